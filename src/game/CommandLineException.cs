@@ -1,0 +1,1 @@
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using Magnetfall.Platform.Resources;
+
+/// <summary>
+/// The game's configuration file ("Config/Game" in the resources): values that are the same for
+/// every installation. Environment variables named MAGNETFALL_ plus the key in upper case with
+/// underscores override them (MAGNETFALL_DATA_KEY for DataFileKey).
+/// </summary>
+public sealed class GameConfig
+{
+    public const string ResourcePath = "Config/Game";
+    private readonly Dictionary<string, string> values;
+
+    private GameConfig(Dictionary<string, string> values)
+    {
+        this.values = values;
+    }
+
+    public static GameConfig Load(ResourceStore store)
+    {
+        var text = store.Exists(ResourcePath) ? store.LoadText(ResourcePath) : "{}";
+        var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text) ?? [];
+        return new GameConfig(values);
+    }
+
+    /// <summary>The value of <paramref name="key"/>, with its environment override applied; null when absent.</summary>
+    public string? Get(string key, string? environmentVariable = null)
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable(environmentVariable ?? EnvironmentName(key));
+        return !string.IsNullOrEmpty(fromEnvironment) ? fromEnvironment : values.GetValueOrDefault(key);
+    }
+
+    private static string EnvironmentName(string key) =>
+        "MAGNETFALL_" + string.Concat(key.Select((c, i) => i > 0 && char.IsUpper(c) ? "_" + c : char.ToUpperInvariant(c).ToString()));
+}

@@ -1,0 +1,66 @@
+using Magnetfall.Platform.Hosts;
+
+/// <summary>The command line: runs the game in a window, headless, or one of its tools.</summary>
+public static class GameProgram
+{
+    public const string MainScene = "Scenes/Main";
+
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            Console.Error.WriteLine("Try 'magnetfall --help'.");
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    public static HostOptions HostOptionsFor(CommandLine options) => new()
+    {
+        DataDir = options.DataDir,
+        ComponentAssemblies = [typeof(GameProgram).Assembly],
+    };
+
+    private static int RunHeadless(CommandLine options)
+    {
+        using var host = new HeadlessHost(HostOptionsFor(options));
+        if (host.World.Resources.Exists(MainScene))
+        {
+            host.LoadScene(MainScene);
+        }
+
+        host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine options)
+    {
+        if (!WindowHost.CanOpenWindow)
+        {
+            Console.Error.WriteLine("magnetfall: no display to open a window on; use --headless.");
+            return 1;
+        }
+
+        using var host = new WindowHost(HostOptionsFor(options));
+        if (host.World.Resources.Exists(MainScene))
+        {
+            host.LoadScene(MainScene);
+        }
+
+        host.Run(options.Frames);
+        return 0;
+    }
+}

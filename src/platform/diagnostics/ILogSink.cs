@@ -1,0 +1,6 @@
+namespace Magnetfall.Platform.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace Magnetfall.Platform.Diagnostics;
+
+public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message);

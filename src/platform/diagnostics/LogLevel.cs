@@ -1,0 +1,8 @@
+namespace Magnetfall.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Error,
+}

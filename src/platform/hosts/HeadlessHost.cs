@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Magnetfall.Platform.Hosts;
+
+/// <summary>
+/// Runs the frame loop without a window at a fixed frame time. Game time is exactly
+/// frames × frame time, so runs repeat exactly. Pointer input is injected in logical pixels.
+/// </summary>
+public sealed class HeadlessHost : HostCore
+{
+    private long frames;
+
+    public HeadlessHost(HostOptions? options = null)
+        : base(options ?? new HostOptions())
+    {
+        ApplyConfiguration();
+    }
+
+    public double FrameTime => Options.FrameTime;
+
+    public long FramesRun => frames;
+
+    public void Step(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.RunFrameAt(frames * FrameTime, FrameTime);
+            frames++;
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds after a frame; false if it never did within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (condition())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Steps the frames that cover <paramref name="seconds"/> of game time.</summary>
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling((seconds / FrameTime) - 1e-9));
+
+    public void PointerDown(float x, float y) => World.Pointer.Press(new Vector2(x, y));
+
+    public void PointerMove(float x, float y) => World.Pointer.MoveTo(new Vector2(x, y));
+
+    public void PointerUp() => World.Pointer.Release();
+}

@@ -1,0 +1,27 @@
+using System.Reflection;
+using Magnetfall.Platform.Resources;
+
+namespace Magnetfall.Platform.Hosts;
+
+public sealed class HostOptions
+{
+    /// <summary>Overrides the data folder (otherwise MAGNETFALL_DATA_DIR, then the per-user default).</summary>
+    public string? DataDir { get; init; }
+
+    public string ResourcesDir { get; init; } = ResourceStore.DefaultRoot;
+
+    /// <summary>The headless host's fixed frame time in seconds.</summary>
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    /// <summary>Physics step length in seconds.</summary>
+    public double FixedDeltaTime { get; init; } = Time.Clock.DefaultFixedDeltaTime;
+
+    /// <summary>Write the log to the console as well as to the data folder's log file.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Assemblies whose components scene files may name.</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
+
+    /// <summary>Called once the world exists, before any scene loads: the place to register systems and services.</summary>
+    public Action<Scene.World>? Configure { get; init; }
+}

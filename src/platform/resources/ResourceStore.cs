@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Magnetfall.Platform.Resources;
+
+/// <summary>
+/// The game's resources folder: text resources, templates and assets, addressed by path without
+/// extension ("LevelPrefab/Level_7", "DataFiles/UserData"). Loaded items are kept for reuse.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly ConcurrentDictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(Type, string), object> assets = new();
+
+    public ResourceStore(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "resources");
+
+    public string Root { get; }
+
+    public bool Exists(string path) => FindFile(path) is not null;
+
+    /// <summary>The full path of the file for a resource path, whatever its extension.</summary>
+    public string? FindFile(string path)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, path));
+        if (!full.StartsWith(Root, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var folder = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        if (!Directory.Exists(folder))
+        {
+            return null;
+        }
+
+        return Directory.EnumerateFiles(folder, name + ".*")
+            .Where(f => Path.GetFileNameWithoutExtension(f) == name)
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .FirstOrDefault();
+    }
+
+    public string LoadText(string path) =>
+        File.ReadAllText(FindFile(path) ?? throw new ResourceNotFoundException(path, Root));
+
+    public Template LoadTemplate(string path) =>
+        templates.GetOrAdd(path, p =>
+        {
+            var file = Path.Combine(Root, p + ".json");
+            if (!File.Exists(file))
+            {
+                throw new ResourceNotFoundException(p, Root);
+            }
+
+            return Template.Parse(this, p, File.ReadAllText(file));
+        });
+
+    public T LoadAsset<T>(string path)
+        where T : class => (T)LoadAsset(typeof(T), path);
+
+    public object LoadAsset(Type type, string path)
+    {
+        if (type == typeof(Template))
+        {
+            return LoadTemplate(path);
+        }
+
+        return assets.GetOrAdd((type, path), key => Create(key.Item1, key.Item2));
+    }
+
+    public static bool IsAssetType(Type type) =>
+        type == typeof(Template) || type.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IAsset<>) && i.GetGenericArguments()[0] == type);
+
+    private object Create(Type type, string path)
+    {
+        if (!IsAssetType(type))
+        {
+            throw new ArgumentException($"{type.Name} is not an asset type.", nameof(type));
+        }
+
+        var method = typeof(ResourceStore).GetMethod(nameof(CreateAsset), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type);
+        try
+        {
+            return method.Invoke(null, [this, path])!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            throw e.InnerException;
+        }
+    }
+
+    private static T CreateAsset<T>(ResourceStore store, string path)
+        where T : class, IAsset<T> => T.Load(store, path);
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Platform.Resources;
+
+/// <summary>
+/// A parsed scene or template file. Each build makes a fresh, detached object tree with its fields
+/// bound; a file that fails to build leaves nothing behind.
+/// </summary>
+public sealed class Template
+{
+    private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private readonly ResourceStore store;
+    private readonly IReadOnlyList<ObjectData> roots;
+
+    private Template(ResourceStore store, string path, IReadOnlyList<ObjectData> roots)
+    {
+        this.store = store;
+        Path = path;
+        this.roots = roots;
+    }
+
+    public string Path { get; }
+
+    public int RootCount => roots.Count;
+
+    public string RootName => roots[0].Name;
+
+    public static Template Parse(ResourceStore store, string path, string json)
+    {
+        JsonNode? document;
+        try
+        {
+            document = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new SceneDataException(path, null, null, null, $"not valid JSON ({e.Message})", e);
+        }
+
+        if (document is not JsonObject top || top["objects"] is not JsonArray objects || objects.Count == 0)
+        {
+            throw new SceneDataException(path, null, null, null, "the file needs an \"objects\" array with at least one object");
+        }
+
+        return new Template(store, path, objects.Select(o => ParseObject(path, o, null)).ToArray());
+    }
+
+    /// <summary>Builds the single root object of a template.</summary>
+    public SceneObject Build()
+    {
+        if (roots.Count != 1)
+        {
+            throw new SceneDataException(Path, null, null, null, $"a template needs exactly one root object, not {roots.Count}");
+        }
+
+        return BuildAll()[0];
+    }
+
+    /// <summary>Builds every root object of the file, as a scene load does.</summary>
+    public IReadOnlyList<SceneObject> BuildAll() => new TemplateBuilder(store, Path).Build(roots);
+
+    private static ObjectData ParseObject(string file, JsonNode? node, string? parentPath)
+    {
+        if (node is not JsonObject o)
+        {
+            throw new SceneDataException(file, parentPath, null, null, "an object entry must be a JSON object");
+        }
+
+        var name = Text(o, "name") ?? throw new SceneDataException(file, parentPath, null, null, "an object needs a \"name\"");
+        var path = parentPath is null ? name : $"{parentPath}/{name}";
+        if (o.Select(p => p.Key).FirstOrDefault(k => !ObjectKeys.Contains(k)) is { } unknown)
+        {
+            throw new SceneDataException(file, path, null, null, $"unknown object key '{unknown}'");
+        }
+
+        return new ObjectData(
+            name,
+            Text(o, "tag") ?? SceneObject.Untagged,
+            o["active"] is JsonValue a ? a.GetValue<bool>() : true,
+            Vector(file, path, o, "position", Vector3.Zero),
+            Vector(file, path, o, "rotation", Vector3.Zero),
+            Vector(file, path, o, "scale", Vector3.One),
+            (o["components"] as JsonArray ?? []).Select(c => ParseComponent(file, path, c)).ToArray(),
+            (o["children"] as JsonArray ?? []).Select(c => ParseObject(file, c, path)).ToArray());
+    }
+
+    private static ComponentData ParseComponent(string file, string path, JsonNode? node)
+    {
+        if (node is not JsonObject c || Text(c, "type") is not { } type)
+        {
+            throw new SceneDataException(file, path, null, null, "a component entry needs a \"type\"");
+        }
+
+        var enabled = c["enabled"] is JsonValue e ? e.GetValue<bool>() : true;
+        var fields = c.Where(p => p.Key is not "type" and not "enabled").ToArray();
+        return new ComponentData(type, enabled, fields);
+    }
+
+    private static string? Text(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+
+    private static Vector3 Vector(string file, string path, JsonObject o, string key, Vector3 fallback)
+    {
+        if (o[key] is null)
+        {
+            return fallback;
+        }
+
+        if (o[key] is JsonArray { Count: 3 } a && a.All(x => x is JsonValue))
+        {
+            return new Vector3(a[0]!.GetValue<float>(), a[1]!.GetValue<float>(), a[2]!.GetValue<float>());
+        }
+
+        throw new SceneDataException(file, path, null, null, $"\"{key}\" must be an array of three numbers");
+    }
+}
+
+internal sealed record ObjectData(
+    string Name,
+    string Tag,
+    bool Active,
+    Vector3 Position,
+    Vector3 Rotation,
+    Vector3 Scale,
+    IReadOnlyList<ComponentData> Components,
+    IReadOnlyList<ObjectData> Children);
+
+internal sealed record ComponentData(string Type, bool Enabled, IReadOnlyList<KeyValuePair<string, JsonNode?>> Fields);

@@ -1,0 +1,241 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Platform.Resources;
+
+/// <summary>
+/// Converts one JSON value of scene data to a field's type: numbers, texts, switches, enums,
+/// vectors, colours, lists and arrays, references by path ({"ref": "Root/Child"}), assets by
+/// resource path ({"asset": "Materials/Red"} or the path alone), bindings and plain records.
+/// </summary>
+internal static class ValueConverter
+{
+    public static object? Convert(JsonNode? node, Type type, BindContext ctx)
+    {
+        try
+        {
+            return ConvertCore(node, type, ctx);
+        }
+        catch (SceneDataException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException or OverflowException)
+        {
+            throw ctx.Error($"cannot read {Describe(node)} as {type.Name}", e);
+        }
+    }
+
+    private static object? ConvertCore(JsonNode? node, Type type, BindContext ctx)
+    {
+        if (node is null)
+        {
+            return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null
+                ? null
+                : throw ctx.Error($"null is not a value of {type.Name}");
+        }
+
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type == typeof(string))
+        {
+            return node.GetValue<string>();
+        }
+
+        if (type == typeof(bool))
+        {
+            return node.GetValue<bool>();
+        }
+
+        if (type.IsEnum)
+        {
+            return Enum(node, type, ctx);
+        }
+
+        if (type.IsPrimitive || type == typeof(decimal))
+        {
+            var number = node.GetValue<double>();
+            var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+            return whole && number % 1 != 0
+                ? throw ctx.Error($"{Describe(node)} is not a whole number for {type.Name}")
+                : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
+        }
+
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+        {
+            return Vector(node, type, ctx);
+        }
+
+        if (type == typeof(Color))
+        {
+            return Colour(node, ctx);
+        }
+
+        if (type == typeof(SceneObject))
+        {
+            return Reference(node, ctx);
+        }
+
+        if (type == typeof(Transform))
+        {
+            return Reference(node, ctx).Transform;
+        }
+
+        if (typeof(Component).IsAssignableFrom(type))
+        {
+            var target = Reference(node, ctx);
+            return target.GetComponent(type) ?? throw ctx.Error($"'{target.Path}' has no {type.Name}");
+        }
+
+        if (type == typeof(Binding))
+        {
+            return BindingOf(node, ctx);
+        }
+
+        if (ResourceStore.IsAssetType(type))
+        {
+            return Asset(node, type, ctx);
+        }
+
+        if (type.IsArray)
+        {
+            var items = Items(node, type.GetElementType()!, ctx);
+            var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+            for (var i = 0; i < items.Count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+
+            return array;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in Items(node, type.GetGenericArguments()[0], ctx))
+            {
+                list.Add(item);
+            }
+
+            return list;
+        }
+
+        if (node is JsonObject record && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
+        {
+            return Record(record, type, ctx);
+        }
+
+        throw ctx.Error($"fields of type {type.Name} cannot be set from scene data");
+    }
+
+    private static object Enum(JsonNode node, Type type, BindContext ctx)
+    {
+        if (node.GetValueKind() == JsonValueKind.Number)
+        {
+            return System.Enum.ToObject(type, node.GetValue<int>());
+        }
+
+        return System.Enum.TryParse(type, node.GetValue<string>(), ignoreCase: false, out var value)
+            ? value!
+            : throw ctx.Error($"'{node.GetValue<string>()}' is not one of {string.Join(", ", System.Enum.GetNames(type))}");
+    }
+
+    private static object Vector(JsonNode node, Type type, BindContext ctx)
+    {
+        var size = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
+        if (node is not JsonArray a || (a.Count != size && !(type == typeof(Quaternion) && a.Count == 3)))
+        {
+            throw ctx.Error($"{type.Name} needs an array of {size} numbers");
+        }
+
+        var v = a.Select(x => x!.GetValue<float>()).ToArray();
+        return type == typeof(Vector2) ? new Vector2(v[0], v[1])
+            : type == typeof(Vector3) ? new Vector3(v[0], v[1], v[2])
+            : type == typeof(Vector4) ? new Vector4(v[0], v[1], v[2], v[3])
+            : v.Length == 3 ? EulerMath.FromEuler(new Vector3(v[0], v[1], v[2]))
+            : new Quaternion(v[0], v[1], v[2], v[3]);
+    }
+
+    private static Color Colour(JsonNode node, BindContext ctx)
+    {
+        if (node is JsonValue && node.GetValueKind() == JsonValueKind.String)
+        {
+            return Color.TryParseHex(node.GetValue<string>(), out var c) ? c : throw ctx.Error($"'{node}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
+        }
+
+        if (node is JsonArray { Count: 3 or 4 } a)
+        {
+            var v = a.Select(x => x!.GetValue<float>()).ToArray();
+            return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        }
+
+        throw ctx.Error("a colour is \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
+    }
+
+    private static SceneObject Reference(JsonNode node, BindContext ctx)
+    {
+        var path = node is JsonObject o && o["ref"] is JsonValue r ? r.GetValue<string>()
+            : throw ctx.Error("a reference is {\"ref\": \"Root/Child\"}");
+        return ctx.Builder.Resolve(path) ?? throw ctx.Error($"no object '{path}' in this file");
+    }
+
+    private static object Asset(JsonNode node, Type type, BindContext ctx)
+    {
+        var path = node is JsonObject o && o["asset"] is JsonValue a ? a.GetValue<string>()
+            : node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>()
+            : throw ctx.Error("an asset is {\"asset\": \"Folder/Name\"} or its path");
+        try
+        {
+            return ctx.Store.LoadAsset(type, path);
+        }
+        catch (Exception e) when (e is not SceneDataException)
+        {
+            throw ctx.Error($"cannot load {type.Name} '{path}' ({e.Message})", e);
+        }
+    }
+
+    private static Binding BindingOf(JsonNode node, BindContext ctx)
+    {
+        if (node is not JsonObject o || o["target"] is not JsonValue t || o["component"] is not JsonValue c || o["operation"] is not JsonValue m)
+        {
+            throw ctx.Error("a binding is {\"target\": path, \"component\": type, \"operation\": name, \"argument\": optional}");
+        }
+
+        var target = ctx.Builder.Resolve(t.GetValue<string>()) ?? throw ctx.Error($"no object '{t.GetValue<string>()}' in this file");
+        var componentType = ComponentTypes.Resolve(c.GetValue<string>(), out var problem) ?? throw ctx.Error(problem!);
+        if (target.GetComponent(componentType) is null)
+        {
+            throw ctx.Error($"'{target.Path}' has no {componentType.Name}");
+        }
+
+        var name = m.GetValue<string>();
+        var hasArgument = o.ContainsKey("argument");
+        var method = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == (hasArgument ? 1 : 0))
+            ?? throw ctx.Error($"{componentType.Name} has no public operation '{name}' taking {(hasArgument ? "one argument" : "no arguments")}");
+        var argument = hasArgument ? Convert(o["argument"], method.GetParameters()[0].ParameterType, ctx) : null;
+        return new Binding(target, componentType, method, argument);
+    }
+
+    private static List<object?> Items(JsonNode node, Type element, BindContext ctx) =>
+        node is JsonArray a ? a.Select(x => Convert(x, element, ctx)).ToList() : throw ctx.Error($"a list of {element.Name} needs a JSON array");
+
+    private static object Record(JsonObject o, Type type, BindContext ctx)
+    {
+        var record = Activator.CreateInstance(type)!;
+        foreach (var (name, value) in o)
+        {
+            var member = FieldAccess.Find(type, name) ?? throw ctx.Error($"{type.Name} has no public field '{name}'");
+            member.SetValue(record, Convert(value, member.Type, ctx with { Field = $"{ctx.Field}.{name}" }));
+        }
+
+        return record;
+    }
+
+    private static string Describe(JsonNode? node) => node?.ToJsonString() ?? "null";
+}

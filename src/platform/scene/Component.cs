@@ -1,0 +1,135 @@
+using System.Collections;
+using Magnetfall.Platform.Time;
+
+namespace Magnetfall.Platform.Scene;
+
+/// <summary>
+/// A behaviour attached to a scene object. The frame loop drives it through the lifecycle
+/// created → enabled → started → per-frame → disabled → destroyed. Overrides run on the main
+/// thread; hiding an object runs the disable step of everything below it inside that call.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public World World => SceneObject.World ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a world.");
+
+    public Clock Clock => World.Clock;
+
+    /// <summary>The component's own switch; it runs only while this and its object are on.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            SceneObject?.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && IsCreated && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    public bool IsCreated { get; internal set; }
+
+    public bool IsStarted { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True between the enable step and the matching disable step.</summary>
+    internal bool IsEnableNotified { get; set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Calls the operation <paramref name="operation"/> of this component after <paramref name="delay"/> seconds.</summary>
+    public void Invoke(string operation, double delay) =>
+        World.Scheduler.Schedule(this, operation, OperationResolver.Resolve(this, operation), delay);
+
+    /// <summary>Calls the operation after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string operation, double delay, double rate)
+    {
+        if (rate <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(rate), rate, "A repeating call needs a rate above 0.");
+        }
+
+        World.Scheduler.Schedule(this, operation, OperationResolver.Resolve(this, operation), delay, rate);
+    }
+
+    public void CancelInvoke() => SceneObject.World?.Scheduler.Cancel(this);
+
+    public void CancelInvoke(string operation) => SceneObject.World?.Scheduler.Cancel(this, operation);
+
+    public bool IsInvoking() => SceneObject.World?.Scheduler.IsPending(this) ?? false;
+
+    public bool IsInvoking(string operation) => SceneObject.World?.Scheduler.IsPending(this, operation) ?? false;
+
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}' cannot start a routine while its object is inactive.");
+        }
+
+        return World.Scheduler.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => SceneObject.World?.Scheduler.StopRoutines(this);
+
+    /// <summary>The first time the object is active in the hierarchy, before the enable step.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Once, before the component's first per-frame step.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Copies state that public fields do not carry when an existing object is instantiated.
+    /// Public fields are copied by the cloner before this runs.
+    /// </summary>
+    protected internal virtual void CopyFrom(Component source, CloneMap map)
+    {
+    }
+}

@@ -1,0 +1,303 @@
+using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Storage;
+using Magnetfall.Platform.Time;
+
+namespace Magnetfall.Platform.Scene;
+
+/// <summary>
+/// The live scene: its root objects, clock, scheduler, settings, resources and services, and the
+/// frame loop that drives every component. One world runs at a time; <see cref="Current"/> names it.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<SceneObject> pendingObjectDestroys = [];
+    private readonly List<Component> pendingComponentDestroys = [];
+    private Component[] updateList = [];
+    private int structureVersion;
+    private int updateListVersion = -1;
+
+    public World(AppInfo app, Settings settings, ResourceStore resources)
+    {
+        App = app;
+        Settings = settings;
+        Resources = resources;
+        Scheduler = new Scheduler(Clock);
+        Current = this;
+    }
+
+    /// <summary>The world that runs now; the game's statics and services reach the engine through it.</summary>
+    public static World? Current { get; private set; }
+
+    public Clock Clock { get; } = new();
+
+    public Scheduler Scheduler { get; }
+
+    public AppInfo App { get; }
+
+    public Settings Settings { get; }
+
+    public ResourceStore Resources { get; }
+
+    public ServiceRegistry Services { get; } = new();
+
+    public Input.PointerState Pointer { get; } = new();
+
+    public IPhysicsStage? PhysicsStage { get; set; }
+
+    public IPointerStage? PointerStage { get; set; }
+
+    public IDrawStage? DrawStage { get; set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Count of exceptions thrown by component code and logged instead of ending the game.</summary>
+    public int ComponentErrorCount { get; private set; }
+
+    /// <summary>Runs one frame that started <paramref name="elapsed"/> seconds after the previous one.</summary>
+    public void RunFrame(double elapsed)
+    {
+        Current = this;
+        Clock.BeginFrame(elapsed);
+        RunFrameSteps();
+    }
+
+    /// <summary>Runs one frame at an exact game time (the headless host's drift-free clock).</summary>
+    public void RunFrameAt(double time, double delta)
+    {
+        Current = this;
+        Clock.BeginFrameAt(time, delta);
+        RunFrameSteps();
+    }
+
+    public SceneObject? Find(string path)
+    {
+        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return null;
+        }
+
+        var root = roots.FirstOrDefault(r => r.Name == parts[0] && !r.IsDestroyed);
+        return root is null || parts.Length == 1 ? root : root.Find(parts[1]);
+    }
+
+    public SceneObject? FindWithTag(string tag) =>
+        AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
+
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class => FindComponents<T>(includeInactive).FirstOrDefault();
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false)
+        where T : class => roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive));
+
+    public IEnumerable<SceneObject> AllObjects() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>Adds a detached object (and its tree) to the world as a root.</summary>
+    public SceneObject AddRoot(SceneObject root)
+    {
+        if (root.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' has a parent and cannot be a root.");
+        }
+
+        if (!roots.Contains(root))
+        {
+            roots.Add(root);
+        }
+
+        if (!ReferenceEquals(root.World, this))
+        {
+            Attach(root);
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds a fresh tree from a template under <paramref name="parent"/>, keeping the template's local placement.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null) =>
+        Place(template.Build(), parent);
+
+    /// <summary>Copies an existing object and its tree under <paramref name="parent"/>, keeping its local placement.</summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null) =>
+        Place(Cloner.Clone(original), parent);
+
+    /// <summary>Destroys the object and its tree at the end of the frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.DestroyRequested)
+        {
+            return;
+        }
+
+        target.DestroyRequested = true;
+        pendingObjectDestroys.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed || target.DestroyRequested)
+        {
+            return;
+        }
+
+        target.DestroyRequested = true;
+        pendingComponentDestroys.Add(target);
+    }
+
+    /// <summary>Replaces the scene: roots not marked to survive are destroyed, then the file's objects are added.</summary>
+    public IReadOnlyList<SceneObject> LoadScene(string path)
+    {
+        var built = Resources.LoadTemplate(path).BuildAll();
+        foreach (var root in roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoad)
+            {
+                DestroyNow(root);
+            }
+        }
+
+        foreach (var root in built)
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                o.SceneName = path;
+            }
+
+            AddRoot(root);
+        }
+
+        return built;
+    }
+
+    /// <summary>Destroys, at once, every root that came from the scene file <paramref name="path"/>.</summary>
+    public void UnloadScene(string path)
+    {
+        foreach (var root in roots.Where(r => r.SceneName == path).ToArray())
+        {
+            DestroyNow(root);
+        }
+    }
+
+    /// <summary>Destroys everything at once, with disable and destroy notifications, as the game closes.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+    }
+
+    private SceneObject Place(SceneObject copy, SceneObject? parent)
+    {
+        if (parent is null)
+        {
+            return AddRoot(copy);
+        }
+
+        copy.SetParent(parent, keepWorldPlacement: false);
+        return copy;
+    }
+
+    private void RunFrameSteps()
+    {
+        StartPending();
+        Guard(PhysicsStage, static (s, w) => s.Simulate(w.Clock.DeltaTime));
+        Guard(PointerStage, static (s, _) => s.Process());
+        RunUpdates();
+        Scheduler.RunDue();
+        Guard(DrawStage, static (s, _) => s.Draw());
+        Scheduler.RunEndOfFrame();
+        FlushDestroys();
+        Pointer.EndFrame();
+    }
+
+    private void Guard<T>(T? stage, Action<T, World> run)
+        where T : class
+    {
+        if (stage is not null)
+        {
+            run(stage, this);
+        }
+    }
+
+    private void StartPending()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsStarted || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.IsStarted = true;
+            Call(c, static x => x.OnStart(), nameof(Component.OnStart));
+        }
+    }
+
+    private void RunUpdates()
+    {
+        if (updateListVersion != structureVersion)
+        {
+            updateList = AllObjects().SelectMany(o => o.Components).Where(ComponentTraits.HasUpdate).ToArray();
+            updateListVersion = structureVersion;
+        }
+
+        foreach (var c in updateList)
+        {
+            if (c.IsStarted && c.IsActiveAndEnabled)
+            {
+                Call(c, static x => x.OnUpdate(), nameof(Component.OnUpdate));
+            }
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        while (pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0)
+        {
+            var objects = pendingObjectDestroys.ToArray();
+            pendingObjectDestroys.Clear();
+            foreach (var o in objects)
+            {
+                DestroyNow(o);
+            }
+
+            var components = pendingComponentDestroys.ToArray();
+            pendingComponentDestroys.Clear();
+            foreach (var c in components)
+            {
+                DestroyComponentNow(c);
+            }
+        }
+    }
+
+    /// <summary>Runs component code; an exception is logged with its stack and the frame goes on.</summary>
+    internal void Call(Component c, Action<Component> step, string stepName)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e)
+        {
+            ComponentErrorCount++;
+            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}' failed in {stepName}: {e}");
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+
+namespace Magnetfall.Platform.Time;
+
+/// <summary>
+/// Timed calls and timed routines of the whole world, run by the frame loop. Calls are due in the
+/// first frame whose game time is at least their due time; a repeating call runs at most once a frame.
+/// </summary>
+public sealed class Scheduler
+{
+    // Comparisons allow for the rounding of frame times summed in floating point.
+    private const double Epsilon = 1e-9;
+    private readonly Clock clock;
+    private readonly List<TimedCall> calls = [];
+    private readonly List<Routine> routines = [];
+
+    public Scheduler(Clock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int PendingCallCount => calls.Count(c => !c.IsCancelled);
+
+    public int RunningRoutineCount => routines.Count(r => !r.IsDone);
+
+    public TimedCall Schedule(object owner, string name, Action action, double delay, double repeatRate = 0)
+    {
+        var call = new TimedCall(owner, name, action, clock.Time + Math.Max(0, delay), repeatRate);
+        calls.Add(call);
+        return call;
+    }
+
+    public bool IsPending(object owner, string? name = null) =>
+        calls.Any(c => !c.IsCancelled && ReferenceEquals(c.Owner, owner) && (name is null || c.Name == name));
+
+    public void Cancel(object owner, string? name = null)
+    {
+        foreach (var call in calls)
+        {
+            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name))
+            {
+                call.Cancel();
+            }
+        }
+    }
+
+    /// <summary>Starts a routine: it runs at once up to its first wait, like a call.</summary>
+    public Routine Start(object owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (routine.Advance(clock))
+        {
+            routines.Add(routine);
+        }
+
+        return routine;
+    }
+
+    public void StopRoutines(object owner)
+    {
+        foreach (var routine in routines)
+        {
+            if (ReferenceEquals(routine.Owner, owner))
+            {
+                routine.Stop();
+            }
+        }
+    }
+
+    /// <summary>Ends everything that belongs to <paramref name="owner"/>.</summary>
+    public void EndAll(object owner)
+    {
+        Cancel(owner);
+        StopRoutines(owner);
+    }
+
+    /// <summary>Frame step 5: timed calls that are due, then routines waiting for seconds or a frame.</summary>
+    internal void RunDue()
+    {
+        RunDueCalls();
+        ResumeRoutines(r => r.WaitKind == RoutineWaitKind.Frame
+            ? r.ResumeAfterFrame < clock.FrameCount
+            : r.WaitKind == RoutineWaitKind.Seconds && clock.Time + Epsilon >= r.ResumeAt);
+    }
+
+    /// <summary>Frame step 7: routines waiting for the end of the frame.</summary>
+    internal void RunEndOfFrame() => ResumeRoutines(r => r.WaitKind == RoutineWaitKind.EndOfFrame);
+
+    private void RunDueCalls()
+    {
+        var now = clock.Time + Epsilon;
+        var count = calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = calls[i];
+            if (call.IsCancelled || call.DueAt > now)
+            {
+                continue;
+            }
+
+            if (call.RepeatRate > 0)
+            {
+                // After a long stall the call runs once and moves on to its next future slot.
+                while (call.DueAt <= now)
+                {
+                    call.DueAt += call.RepeatRate;
+                }
+            }
+            else
+            {
+                call.Cancel();
+            }
+
+            call.Action();
+        }
+
+        calls.RemoveAll(c => c.IsCancelled);
+    }
+
+    private void ResumeRoutines(Func<Routine, bool> isDue)
+    {
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = routines[i];
+            if (!routine.IsDone && isDue(routine))
+            {
+                routine.Advance(clock);
+            }
+        }
+
+        routines.RemoveAll(r => r.IsDone);
+    }
+}
