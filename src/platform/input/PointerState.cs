@@ -18,6 +18,9 @@ public sealed class PointerState
     /// <summary>The pointer went up since the last frame ended.</summary>
     public bool WentUp { get; private set; }
 
+    /// <summary>Set by the interface while a press that began on a widget lasts; scene picking ignores such a press.</summary>
+    public bool CapturedByInterface { get; set; }
+
     public void MoveTo(Vector2 position) => Position = position;
 
     public void Press(Vector2 position)

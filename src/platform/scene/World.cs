@@ -48,7 +48,8 @@ public sealed partial class World
 
     public IPhysicsStage? PhysicsStage { get; set; }
 
-    public IPointerStage? PointerStage { get; set; }
+    /// <summary>Frame step 3, in order: the interface first, so a press on a widget does not reach the scene.</summary>
+    public List<IPointerStage> PointerStages { get; } = [];
 
     public IDrawStage? DrawStage { get; set; }
 
@@ -206,7 +207,11 @@ public sealed partial class World
     {
         StartPending();
         Guard(PhysicsStage, static (s, w) => s.Simulate(w.Clock.DeltaTime));
-        Guard(PointerStage, static (s, _) => s.Process());
+        foreach (var stage in PointerStages.ToArray())
+        {
+            stage.Process();
+        }
+
         RunUpdates();
         Scheduler.RunDue();
         Guard(DrawStage, static (s, _) => s.Draw());
