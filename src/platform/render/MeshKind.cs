@@ -1,0 +1,10 @@
+namespace Magnetfall.Platform.Render;
+
+public enum MeshKind
+{
+    Sphere,
+    Cube,
+    Cylinder,
+    Plane,
+    Capsule,
+}
