@@ -77,7 +77,7 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
             return;
         }
 
-        Log.Debug("Collide");
+        Log.Info("Collide");
         var here = Transform.Position;
         other.SceneObject.Transform.Position = new Vector3(LevelRandom.Range(ThrowLowX, ThrowHighX + 1), here.Y, here.Z);
     }
