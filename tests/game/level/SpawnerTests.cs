@@ -54,11 +54,19 @@ public sealed class SpawnerTests : IDisposable
         var blue = level.World.Resources.LoadAsset<Material>("Materials/Blue");
         spawn.Parent!.GetComponent<Ball_Spawn>()!.materials = [red, blue];
 
-        level.Host.StepSeconds(6.5);
+        for (var f = 0; f < 400; f++)
+        {
+            var before = spawn.ChildCount;
+            level.Host.Step();
+            if (spawn.ChildCount > before)
+            {
+                // Checked in the frame it is made, before physics moves it.
+                Assert.Equal(new Vector3(0, -0.5f, 0), spawn.Children[^1].Transform.LocalPosition);
+            }
+        }
 
         var balls = spawn.Children;
         Assert.Equal(30, balls.Count);
-        Assert.All(balls, b => Assert.Equal(new Vector3(0, -0.5f, 0), b.Transform.LocalPosition));
         Assert.All(balls, b => Assert.Equal("Ball", b.Tag));
         var colours = balls.Select(b => b.GetComponentInChildren<MeshRenderer>()!.DrawnMaterial).ToArray();
         Assert.All(colours, c => Assert.True(ReferenceEquals(c, red) || ReferenceEquals(c, blue)));
