@@ -22,9 +22,11 @@ internal static class BackgroundTuneClip
     // Which chord tone each eighth plays (3 = the root an octave up, -1 = rest).
     private static readonly int[] Arpeggio = [0, 1, 2, 1, 3, -1, 2, 1];
 
-    public static short[] Render()
+    public static double Seconds => Chords.Length * Bar;
+
+    public static SynthBuffer Mix()
     {
-        var mix = new SynthBuffer(Chords.Length * Bar, wrap: true);
+        var mix = new SynthBuffer(Seconds, wrap: true);
         for (var bar = 0; bar < Chords.Length; bar++)
         {
             var start = bar * Bar;
@@ -34,7 +36,7 @@ internal static class BackgroundTuneClip
             HiHat(mix, start, bar);
         }
 
-        return mix.ToPcm(0.5);
+        return mix;
     }
 
     private static void Pad(SynthBuffer mix, double start, int[] chord)

@@ -9,11 +9,13 @@ namespace Magnetfall.Platform.Audio;
 /// </summary>
 internal static class FanfareClips
 {
+    public const double DrumStartSeconds = RollLength + 0.06;
+    public const double DrumEndSeconds = 1.8;
     private const double RollLength = 1.3;
 
-    public static short[] DrumStart()
+    public static SynthBuffer DrumStart()
     {
-        var mix = new SynthBuffer(RollLength + 0.06);
+        var mix = new SynthBuffer(DrumStartSeconds);
         var t = 0.0;
         for (var i = 0; t < RollLength; i++)
         {
@@ -22,12 +24,12 @@ internal static class FanfareClips
             t += 0.11 - (0.065 * progress);
         }
 
-        return mix.ToPcm(0.75);
+        return mix;
     }
 
-    public static short[] DrumEnd()
+    public static SynthBuffer DrumEnd()
     {
-        var mix = new SynthBuffer(1.8);
+        var mix = new SynthBuffer(DrumEndSeconds);
         mix.Add(new Note(0, 0.6, 60, 1.0) { Attack = 0.001, Decay = 0.25, Release = 0.1, Glide = 1.5, GlideTime = 0.03 });
         mix.Add(new Noise(0, 1.7, 0.45, Seed: 77) { Attack = 0.002, Decay = 0.5, Release = 0.3, LowCut = 3000, HighCut = 12000 });
         Snare(mix, 0, 1.0, 99);
@@ -37,7 +39,7 @@ internal static class FanfareClips
         }
 
         mix.Add(new Note(0.01, 1.2, Tones.Midi(96), 0.2) { Wave = Waveform.Bell, Attack = 0.003, Decay = 0.3, Release = 0.2 });
-        return mix.ToPcm(0.8);
+        return mix;
     }
 
     private static void Snare(SynthBuffer mix, double at, double level, int seed)

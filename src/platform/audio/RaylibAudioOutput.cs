@@ -1,3 +1,4 @@
+using Magnetfall.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace Magnetfall.Platform.Audio;
@@ -12,6 +13,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipSounds?> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, LoopStream> loops = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, (ClipSounds Sounds, int Slot)> mains = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, (AudioClip Clip, Task Render)> pendingLoops = new(ReferenceEqualityComparer.Instance);
     private bool disposed;
 
     public bool IsAudible => !disposed;
@@ -57,6 +59,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Update()
     {
+        StartRenderedLoops();
         foreach (var loop in loops.Values)
         {
             loop.Update();
@@ -81,13 +84,44 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             loaded?.Dispose();
         }
 
+        pendingLoops.Clear();
         loops.Clear();
         sounds.Clear();
         mains.Clear();
         Raylib.CloseAudioDevice();
     }
 
+    /// <summary>
+    /// Music is long to render, so a clip not rendered yet renders on a worker while the frames go
+    /// on, and starts on the first frame after it is ready.
+    /// </summary>
     private void PlayLoop(AudioSource source, AudioClip clip)
+    {
+        if (!clip.IsRendered)
+        {
+            pendingLoops[source] = (clip, Task.Run(clip.ToWav));
+            return;
+        }
+
+        StartLoop(source, clip);
+    }
+
+    private void StartRenderedLoops()
+    {
+        foreach (var (source, (clip, render)) in pendingLoops.Where(p => p.Value.Render.IsCompleted).ToArray())
+        {
+            pendingLoops.Remove(source);
+            if (render.IsFaulted)
+            {
+                Log.Error($"Audio: could not render '{clip.Name}': {render.Exception?.GetBaseException().Message}");
+                continue;
+            }
+
+            StartLoop(source, clip);
+        }
+    }
+
+    private void StartLoop(AudioSource source, AudioClip clip)
     {
         var loop = LoopStream.Open(clip);
         if (loop is null)
@@ -102,6 +136,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Ends the source's own clip (not its one-shots).</summary>
     private void StopOwn(AudioSource source)
     {
+        pendingLoops.Remove(source);
         if (loops.Remove(source, out var loop))
         {
             loop.Dispose();

@@ -14,10 +14,12 @@ public sealed class SynthBuffer
     {
         SampleRate = sampleRate;
         this.wrap = wrap;
-        mix = new double[Math.Max(1, (int)Math.Round(seconds * sampleRate))];
+        mix = new double[SamplesFor(seconds, sampleRate)];
     }
 
     public int SampleRate { get; }
+
+    public static int SamplesFor(double seconds, int sampleRate = DefaultSampleRate) => Math.Max(1, (int)Math.Round(seconds * sampleRate));
 
     public int Length => mix.Length;
 
@@ -26,10 +28,12 @@ public sealed class SynthBuffer
         var first = (int)Math.Round(note.Start * SampleRate);
         var count = (int)(note.Duration * SampleRate);
         var phase = 0.0;
-        for (var i = 0; i < count; i++)
+        var decayed = 1.0;
+        var step = Envelope.DecayStep(note.Decay, SampleRate);
+        for (var i = 0; i < count; i++, decayed *= step)
         {
             var t = (double)i / SampleRate;
-            var level = Envelope.At(t, note.Duration, note.Attack, note.Decay, note.Release);
+            var level = Envelope.At(t, note.Duration, note.Attack, decayed, note.Release);
             Put(first + i, note.Amplitude * level * Tones.Sample(note.Wave, phase));
             phase += 2 * Math.PI * Tones.Frequency(note, t) / SampleRate;
         }
@@ -42,13 +46,14 @@ public sealed class SynthBuffer
         var count = (int)(noise.Duration * SampleRate);
         var high = OnePole(noise.HighCut);
         var low = noise.LowCut > 0 ? OnePole(noise.LowCut) : 0;
-        double smoothed = 0, bass = 0;
-        for (var i = 0; i < count; i++)
+        double smoothed = 0, bass = 0, decayed = 1;
+        var step = Envelope.DecayStep(noise.Decay, SampleRate);
+        for (var i = 0; i < count; i++, decayed *= step)
         {
             var t = (double)i / SampleRate;
             smoothed += high * (((random.NextDouble() * 2) - 1) - smoothed);
             bass += low * (smoothed - bass);
-            var level = Envelope.At(t, noise.Duration, noise.Attack, noise.Decay, noise.Release);
+            var level = Envelope.At(t, noise.Duration, noise.Attack, decayed, noise.Release);
             Put(first + i, noise.Amplitude * level * (smoothed - bass));
         }
     }
