@@ -1,0 +1,8 @@
+namespace Magnetfall.Platform.Audio;
+
+public enum AudioEventKind
+{
+    Play,
+    OneShot,
+    Stop,
+}
