@@ -87,7 +87,6 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
     protected override void OnStart()
     {
         instance = this;
-        lastmousePosition = Vector3.Zero;
     }
 
     /// <summary>Play stopping while the magnet is held ends the hold, so no field is left on behind a result.</summary>
