@@ -103,6 +103,11 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         hit = default;
         Sync();
+        foreach (var body in bodies)
+        {
+            body.RefreshShapes();
+        }
+
         var length = ray.Direction.Length();
         if (length < 1e-12f || !(maxDistance > 0))
         {
