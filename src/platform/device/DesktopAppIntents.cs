@@ -49,13 +49,16 @@ public sealed class DesktopAppIntents : IAppIntents
             return null;
         }
 
-        var link = new StringBuilder("mailto:").Append(string.Join(",", recipients.Select(Uri.EscapeDataString)));
+        var link = new StringBuilder("mailto:").Append(string.Join(",", recipients.Select(EscapeAddress)));
         var query = new[] { ("subject", intent.GetText(Intent.ExtraSubject)), ("body", intent.GetText(Intent.ExtraText)) }
             .Where(p => !string.IsNullOrEmpty(p.Item2))
             .Select(p => $"{p.Item1}={Uri.EscapeDataString(p.Item2!)}");
         var joined = string.Join("&", query);
         return joined.Length > 0 ? link.Append('?').Append(joined).ToString() : link.ToString();
     }
+
+    // "@" may stand as it is in a mailto: address, and some mail programs only accept it so.
+    private static string EscapeAddress(string address) => Uri.EscapeDataString(address).Replace("%40", "@", StringComparison.Ordinal);
 
     private bool Open(string link)
     {

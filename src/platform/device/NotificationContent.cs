@@ -15,4 +15,11 @@ public sealed record NotificationContent(
     string Channel = "default")
 {
     public IReadOnlyList<string> Actions { get; init; } = [];
+
+    public bool Equals(NotificationContent? other) =>
+        other is not null && Title == other.Title && Message == other.Message && Accent == other.Accent
+        && Sound == other.Sound && Vibrate == other.Vibrate && Lights == other.Lights && LargeIcon == other.LargeIcon
+        && SoundName == other.SoundName && Channel == other.Channel && Actions.SequenceEqual(other.Actions);
+
+    public override int GetHashCode() => HashCode.Combine(Title, Message, Accent, Channel, Actions.Count);
 }
