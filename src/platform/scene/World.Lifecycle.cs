@@ -91,7 +91,9 @@ public sealed partial class World
     /// <summary>Disables every component of the tree and ends their timed calls and routines.</summary>
     private void Deactivate(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants(includeInactive: false).ToArray())
+        // The root has just been switched off itself, so it must be visited although it is inactive now.
+        var below = root.Children.SelectMany(c => c.SelfAndDescendants(includeInactive: false));
+        foreach (var o in below.Prepend(root).ToArray())
         {
             foreach (var c in o.Components.ToArray())
             {
