@@ -43,6 +43,13 @@ public sealed class InputField : Selectable
     private int caret;
     private double focusedAt;
 
+    public InputField()
+    {
+        // A field stays put under the finger; its focus outline is its pressed look.
+        PressOffset = 0;
+        PressedTint = NormalTint;
+    }
+
     /// <summary>Raised after the bindings when an edit ends, with the final text in <see cref="Text"/>.</summary>
     public event Action<InputField>? EndEdit;
 

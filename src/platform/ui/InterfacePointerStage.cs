@@ -175,7 +175,8 @@ public sealed class InterfacePointerStage : IPointerStage
     {
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].Object.GetComponent<CloseButton>() is { Enabled: true } close && close.Button is { IsInteractable: true } button)
+            // A locked close button still belongs to the panel on top: Escape then closes nothing beneath it.
+            if (nodes[i].Object.GetComponent<CloseButton>() is { Enabled: true } close && close.Button is { } button)
             {
                 return button;
             }

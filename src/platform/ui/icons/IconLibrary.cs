@@ -122,7 +122,8 @@ public static class IconLibrary
 
     private static IconCanvas Reload(IconCanvas c)
     {
-        const float start = -60f;
+        // Clockwise from the right round to the top, where the head points on to the right.
+        const float start = -20f;
         const float sweep = 290f;
         const float r = 0.29f;
         var end = (start + sweep) * MathF.PI / 180f;
@@ -130,8 +131,8 @@ public static class IconLibrary
         var tangent = new Vector2(-radial.Y, radial.X);
         var e = new Vector2(0.5f, 0.5f) + (r * radial);
         return c
-            .Paint(Arc(0.5f, 0.5f, r, 0.11f, start, sweep - 20), Ink)
-            .Paint(Polygon(0.015f, e + (0.15f * radial), e - (0.15f * radial), e + (0.17f * tangent)), Ink);
+            .Paint(Arc(0.5f, 0.5f, r, 0.11f, start, sweep), Ink)
+            .Paint(Polygon(0.015f, e + (0.15f * radial), e - (0.15f * radial), e + (0.18f * tangent)), Ink);
     }
 
     private static IconCanvas Home(IconCanvas c) => c
