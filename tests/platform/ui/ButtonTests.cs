@@ -10,10 +10,10 @@ public sealed class ButtonTests
     public void Press_and_release_over_the_button_calls_its_bindings_once_in_order_then_the_event()
     {
         using var ui = new UiFixture();
-        var recorder = ui.Canvas.AddComponent<Recorder>();
+        var recorder = ui.Canvas.AddComponent<UiCallRecorder>();
         var button = ui.Button(ui.Canvas, "Start", 340, 900);
-        button.OnClick.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.Hit)));
-        button.OnClick.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.Named), "start", hasArgument: true));
+        button.OnClick.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.Hit)));
+        button.OnClick.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.Named), "start", hasArgument: true));
         button.Clicked += _ => recorder.Calls.Add("event");
 
         ui.Game.Host.PointerDown(500, 950);
@@ -49,9 +49,9 @@ public sealed class ButtonTests
         using var ui = new UiFixture();
         var probe = new ScenePickingProbe(ui.World);
         ui.World.PointerStages.Add(probe);
-        var recorder = ui.Canvas.AddComponent<Recorder>();
+        var recorder = ui.Canvas.AddComponent<UiCallRecorder>();
         var button = ui.Button(ui.Canvas, "Locked", 340, 900);
-        button.OnClick.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.Hit)));
+        button.OnClick.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.Hit)));
         button.Interactable = false;
 
         ui.Game.Host.PointerDown(500, 950);
@@ -170,14 +170,14 @@ public sealed class ButtonTests
     {
         using var ui = new UiFixture();
         var panel = ui.Box(ui.Canvas, "Panel", 0, 0, 1080, 1920);
-        var original = panel.AddComponent<Recorder>();
+        var original = panel.AddComponent<UiCallRecorder>();
         var button = ui.Button(panel, "Button", 340, 900);
-        button.OnClick.Add(Binding.To<Recorder>(panel, nameof(Recorder.Hit)));
+        button.OnClick.Add(Binding.To<UiCallRecorder>(panel, nameof(UiCallRecorder.Hit)));
 
         var copy = ui.World.Instantiate(panel, ui.Canvas);
         copy.Find("Button")!.GetComponent<Button>()!.Click();
 
         Assert.Empty(original.Calls);
-        Assert.Equal(["hit"], copy.GetComponent<Recorder>()!.Calls);
+        Assert.Equal(["hit"], copy.GetComponent<UiCallRecorder>()!.Calls);
     }
 }

@@ -13,7 +13,7 @@ public sealed class EscapeTests
         panel.AddComponent<Image>();
         var close = ui.Button(panel, "Close", 900, 100, 140, 140);
         close.SceneObject.AddComponent<CloseButton>();
-        close.OnClick.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.Hide), name, hasArgument: true));
+        close.OnClick.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.Hide), name, hasArgument: true));
         return panel;
     }
 
@@ -27,7 +27,7 @@ public sealed class EscapeTests
     public void Escape_closes_the_topmost_shown_panel_with_a_close_button_one_at_a_time()
     {
         using var ui = new UiFixture();
-        ui.Canvas.AddComponent<Recorder>();
+        ui.Canvas.AddComponent<UiCallRecorder>();
         var home = ui.Box(ui.Canvas, "Home", 0, 0, 1080, 1920); // no close button: Escape leaves it
         var settings = ClosablePanel(ui, "Canvas/Settings");
         var store = ClosablePanel(ui, "Canvas/Store");
@@ -47,7 +47,7 @@ public sealed class EscapeTests
     public void A_locked_close_button_on_top_keeps_escape_from_closing_what_lies_beneath_and_an_edit_takes_the_escape()
     {
         using var ui = new UiFixture();
-        ui.Canvas.AddComponent<Recorder>();
+        ui.Canvas.AddComponent<UiCallRecorder>();
         var settings = ClosablePanel(ui, "Canvas/Settings");
         settings.Name = "Settings";
         var store = ClosablePanel(ui, "Canvas/Store");

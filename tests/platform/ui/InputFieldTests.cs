@@ -7,15 +7,15 @@ namespace Magnetfall.Tests.Platform.Ui;
 [Collection("Game")]
 public sealed class InputFieldTests
 {
-    private static (InputField Field, Recorder Recorder) NameField(UiFixture ui)
+    private static (InputField Field, UiCallRecorder UiCallRecorder) NameField(UiFixture ui)
     {
-        var recorder = ui.Canvas.AddComponent<Recorder>();
+        var recorder = ui.Canvas.AddComponent<UiCallRecorder>();
         var o = ui.Box(ui.Canvas, "PlayerName", 140, 600, 800, 140);
         o.AddComponent<Image>();
         var field = o.AddComponent<InputField>();
         field.Text = "Player";
-        field.OnEndEdit.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.Named)));
-        field.OnEndEdit.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.FromField)));
+        field.OnEndEdit.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.Named)));
+        field.OnEndEdit.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.FromField)));
         return (field, recorder);
     }
 
@@ -51,7 +51,7 @@ public sealed class InputFieldTests
         using var ui = new UiFixture();
         var (field, recorder) = NameField(ui);
         var start = ui.Button(ui.Canvas, "Start", 340, 1400);
-        start.OnClick.Add(Binding.To<Recorder>(ui.Canvas, nameof(Recorder.Hit)));
+        start.OnClick.Add(Binding.To<UiCallRecorder>(ui.Canvas, nameof(UiCallRecorder.Hit)));
 
         ui.Click(500, 650);
         ui.Keys.Type("!");
@@ -102,12 +102,12 @@ public sealed class InputFieldTests
         using var folder = new Support.TempFolder();
         Directory.CreateDirectory(folder.File("Scenes"));
         File.WriteAllText(folder.File("Scenes/Name.json"), """
-            {"objects":[{"name":"Canvas","components":[{"type":"Canvas"},{"type":"Recorder"}],"children":[
+            {"objects":[{"name":"Canvas","components":[{"type":"Canvas"},{"type":"UiCallRecorder"}],"children":[
               {"name":"PlayerName","components":[
                 {"type":"UiRect","AnchorMin":[0,0],"AnchorMax":[0,0],"Pivot":[0,0],"AnchoredPosition":[140,600],"Size":[800,140]},
                 {"type":"Image","Color":"#EEF1F8","CornerRadius":40},
                 {"type":"InputField","Text":"Player","Placeholder":"Your name","CharacterLimit":12,
-                 "OnEndEdit":[{"target":"Canvas","component":"Recorder","operation":"Named"}]}]}]}]}
+                 "OnEndEdit":[{"target":"Canvas","component":"UiCallRecorder","operation":"Named"}]}]}]}]}
             """);
         using var game = new Support.TestGame(w => InterfaceSystem.Install(w, false), resourcesDir: folder.Path);
         game.Host.LoadScene("Scenes/Name");
@@ -121,6 +121,6 @@ public sealed class InputFieldTests
         keys.Press(Key.Enter);
         game.Host.Step();
 
-        Assert.Equal(["text:PlayerBo"], game.World.Find("Canvas")!.GetComponent<Recorder>()!.Calls);
+        Assert.Equal(["text:PlayerBo"], game.World.Find("Canvas")!.GetComponent<UiCallRecorder>()!.Calls);
     }
 }

@@ -8,7 +8,7 @@ namespace Magnetfall.Tests.Platform.Ui;
 public sealed class SceneDataTests
 {
     private const string Panel = """
-        {"objects":[{"name":"Canvas","components":[{"type":"Canvas","SortOrder":0},{"type":"Recorder"}],"children":[
+        {"objects":[{"name":"Canvas","components":[{"type":"Canvas","SortOrder":0},{"type":"UiCallRecorder"}],"children":[
           {"name":"SettingPanel","active":true,"components":[
             {"type":"UiRect","AnchorMin":[0,0],"AnchorMax":[1,1],"Size":[-120,-600]},
             {"type":"Image","Color":"#FFFFFF","CornerRadius":56,"Shadow":true},
@@ -20,7 +20,7 @@ public sealed class SceneDataTests
             {"name":"Button_Music","components":[
               {"type":"UiRect","AnchorMin":[0.5,0.5],"AnchorMax":[0.5,0.5],"AnchoredPosition":[0,-60],"Size":[600,160]},
               {"type":"Image","Color":"#FF6B2C","CornerRadius":44,"Shadow":true,"ShadowSize":16},
-              {"type":"Button","OnClick":[{"target":"Canvas","component":"Recorder","operation":"Hit"}]}],
+              {"type":"Button","OnClick":[{"target":"Canvas","component":"UiCallRecorder","operation":"Hit"}]}],
              "children":[
               {"name":"Icon","components":[
                 {"type":"UiRect","AnchorMin":[0,0.5],"AnchorMax":[0,0.5],"Pivot":[0,0.5],"AnchoredPosition":[40,0],"Size":[110,110]},
@@ -32,11 +32,11 @@ public sealed class SceneDataTests
               {"type":"UiRect","AnchorMin":[0.5,0.5],"AnchorMax":[0.5,0.5],"AnchoredPosition":[0,200],"Size":[700,140]},
               {"type":"Image","Color":"#EEF1F8","CornerRadius":40},
               {"type":"InputField","Text":"Player","Placeholder":"Your name","CharacterLimit":16,
-               "OnEndEdit":[{"target":"Canvas","component":"Recorder","operation":"Named"}]}]},
+               "OnEndEdit":[{"target":"Canvas","component":"UiCallRecorder","operation":"Named"}]}]},
             {"name":"Button_Close","components":[
               {"type":"UiRect","AnchorMin":[1,0],"AnchorMax":[1,0],"Pivot":[1,0],"AnchoredPosition":[-30,30],"Size":[120,120]},
               {"type":"Image","Sprite":{"asset":"Sprites/Icon_Close"},"Color":"#29304A"},
-              {"type":"Button","OnClick":[{"target":"Canvas","component":"Recorder","operation":"Hide","argument":"Canvas/SettingPanel"}]},
+              {"type":"Button","OnClick":[{"target":"Canvas","component":"UiCallRecorder","operation":"Hide","argument":"Canvas/SettingPanel"}]},
               {"type":"CloseButton"}]}]}]}]}
         """;
 
@@ -49,7 +49,7 @@ public sealed class SceneDataTests
         game.Host.LoadScene("Scenes/Panel");
         game.Host.Step();
         var panel = game.World.Find("Canvas/SettingPanel")!;
-        var recorder = game.World.Find("Canvas")!.GetComponent<Recorder>()!;
+        var recorder = game.World.Find("Canvas")!.GetComponent<UiCallRecorder>()!;
 
         Assert.Equal(new ScreenRect(60, 300, 960, 1320), panel.GetComponent<UiRect>()!.ScreenRect);
         Assert.Equal(new ScreenRect(240, 820, 600, 160), panel.Find("Button_Music")!.GetComponent<UiRect>()!.ScreenRect);

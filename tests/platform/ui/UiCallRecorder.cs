@@ -4,7 +4,7 @@ using Magnetfall.Platform.Ui;
 namespace Magnetfall.Tests.Platform.Ui;
 
 /// <summary>A component for buttons and fields to call, recording what reached it.</summary>
-public sealed class Recorder : Component
+public sealed class UiCallRecorder : Component
 {
     public List<string> Calls { get; } = [];
 
