@@ -18,6 +18,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsAudible => !disposed;
 
+    internal int LoopsStreaming => loops.Count;
+
+    internal int LoopsRendering => pendingLoops.Count;
+
     public void Play(AudioSource source, AudioClip clip)
     {
         StopOwn(source);
