@@ -52,9 +52,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(AudioSource source, bool oneShots)
     {
         StopOwn(source);
+        if (!oneShots)
+        {
+            return;
+        }
+
         foreach (var loaded in sounds.Values)
         {
             loaded?.Stop(source);

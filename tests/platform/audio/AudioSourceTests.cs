@@ -71,6 +71,22 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void SwitchingASourceOffEndsItsClipButLetsItsOneShotsRingOutWhileStopEndsBoth()
+    {
+        var source = Load("""{"type":"AudioSource","Clip":"Audio/BackgroundTune","Loop":true,"PlayOnEnable":true}""");
+        source.PlayOneShot(ClipLibrary.Get(ClipLibrary.ButtonClick));
+
+        source.Enabled = false;
+        source.Enabled = true;
+        source.Stop();
+
+        Assert.Equal(
+            [AudioEventKind.Play, AudioEventKind.OneShot, AudioEventKind.Stop, AudioEventKind.Play, AudioEventKind.StopAll],
+            output.Events.Select(e => e.Kind));
+        Assert.False(source.IsPlaying);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0.3f, 0.3f)]
