@@ -4,8 +4,9 @@ namespace Magnetfall.Platform.Audio;
 
 /// <summary>
 /// Plays clips from a scene object: its own clip (looping or not) and one-shots on top. A source
-/// that is not active and enabled is silent: it refuses to play, and switching it off stops
-/// everything it plays. With <see cref="PlayOnEnable"/> it starts its clip each time it is enabled.
+/// that is not active and enabled is silent: it refuses to play, and switching it off ends its own
+/// clip. One-shots already started ring out (they are short and fire-and-forget), so the click of
+/// the switch that turns sound off is still heard. With <see cref="PlayOnEnable"/> it starts its clip each time it is enabled.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -63,14 +64,8 @@ public sealed class AudioSource : Component
         Output.PlayOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f));
     }
 
-    public void Stop()
-    {
-        playing = null;
-        if (SceneObject.World is { } world)
-        {
-            AudioDevice.OutputFor(world).Stop(this);
-        }
-    }
+    /// <summary>Ends the source's own clip and its one-shots.</summary>
+    public void Stop() => End(oneShots: true);
 
     protected internal override void OnEnable()
     {
@@ -88,5 +83,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable() => End(oneShots: false);
+
+    private void End(bool oneShots)
+    {
+        playing = null;
+        if (SceneObject.World is { } world)
+        {
+            AudioDevice.OutputFor(world).Stop(this, oneShots);
+        }
+    }
 }

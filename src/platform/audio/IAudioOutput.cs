@@ -19,8 +19,8 @@ public interface IAudioOutput
     /// <summary>The source's volume changed: sounds it is playing follow.</summary>
     void VolumeChanged(AudioSource source);
 
-    /// <summary>Silences everything the source plays, one-shots included.</summary>
-    void Stop(AudioSource source);
+    /// <summary>Ends the source's own clip, and with <paramref name="oneShots"/> its one-shots too.</summary>
+    void Stop(AudioSource source, bool oneShots);
 
     /// <summary>Once a frame while a looping sound plays: keeps streamed music fed.</summary>
     void Update();

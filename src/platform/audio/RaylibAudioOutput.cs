@@ -18,6 +18,10 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsAudible => !disposed;
 
+    internal int LoopsStreaming => loops.Count;
+
+    internal int LoopsRendering => pendingLoops.Count;
+
     public void Play(AudioSource source, AudioClip clip)
     {
         StopOwn(source);
@@ -48,9 +52,14 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(AudioSource source, bool oneShots)
     {
         StopOwn(source);
+        if (!oneShots)
+        {
+            return;
+        }
+
         foreach (var loaded in sounds.Values)
         {
             loaded?.Stop(source);

@@ -10,7 +10,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public IReadOnlyList<AudioEvent> Events => events;
 
     /// <summary>Names of the clips started, one-shots and plays, in order.</summary>
-    public IEnumerable<string> ClipsPlayed => events.Where(e => e.Kind != AudioEventKind.Stop).Select(e => e.Clip!);
+    public IEnumerable<string> ClipsPlayed => events.Where(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot).Select(e => e.Clip!);
 
     public void Clear() => events.Clear();
 
@@ -20,8 +20,8 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
         events.Add(new AudioEvent(AudioEventKind.OneShot, source.SceneObject.Path, clip.Name, source.Volume * volumeScale, false, TimeOf(source)));
 
-    public void Stop(AudioSource source) =>
-        events.Add(new AudioEvent(AudioEventKind.Stop, source.SceneObject.Path, null, source.Volume, false, TimeOf(source)));
+    public void Stop(AudioSource source, bool oneShots) =>
+        events.Add(new AudioEvent(oneShots ? AudioEventKind.StopAll : AudioEventKind.Stop, source.SceneObject.Path, null, source.Volume, false, TimeOf(source)));
 
     public void VolumeChanged(AudioSource source)
     {

@@ -17,7 +17,7 @@ internal sealed class SilentAudioOutput : IAudioOutput
     {
     }
 
-    public void Stop(AudioSource source)
+    public void Stop(AudioSource source, bool oneShots)
     {
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Magnetfall.Platform.Diagnostics;
 
@@ -23,6 +25,9 @@ public sealed class AnalyticsFile : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
     private static readonly UTF8Encoding Utf8 = new(false);
+
+    // The file is read by people and tools, not embedded in a web page: keep "+" and non-ASCII as they are.
+    private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Func<DateTimeOffset> clock;
 
     public AnalyticsFile(string folder, Func<DateTimeOffset>? clock = null)
@@ -48,14 +53,14 @@ public sealed class AnalyticsFile : IAnalytics
         var line = Stamped();
         line["status"] = status.ToString().ToLowerInvariant();
         line["names"] = new JsonArray(names.Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
-        Append(line.ToJsonString());
+        Append(line.ToJsonString(Json));
     }
 
     private void Session(string what)
     {
         var line = Stamped();
         line["session"] = what;
-        Append(line.ToJsonString());
+        Append(line.ToJsonString(Json));
     }
 
     private JsonObject Stamped() => new() { ["time"] = clock().ToString("o", CultureInfo.InvariantCulture) };

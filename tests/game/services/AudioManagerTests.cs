@@ -190,6 +190,7 @@ public sealed class AudioManagerTests : IDisposable
         manager.PlayButtonPressSound();
         manager.SetMusicOnOff();
         Assert.Equal([ClipLibrary.ButtonClick], scene.Effects);
+        Assert.DoesNotContain(scene.Audio.Events, e => e.Kind == AudioEventKind.StopAll);
         Assert.Equal(1, settings.GetInt("IsMusicOff", -1));
         Assert.False(manager.AudioSource_BG.IsPlaying);
         scene.ClearRecords();
