@@ -10,7 +10,7 @@ namespace Magnetfall.Platform.Render;
 public sealed class ParticleSystem : Component
 {
     private readonly List<Particle> particles = [];
-    private Random random = new(1);
+    private Random? random;
     private int burstsEmitted;
     private double emissionCarry;
 
@@ -79,8 +79,6 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnCreate() => random = new Random(Seed);
-
     protected internal override void OnStart()
     {
         if (PlayOnStart)
@@ -116,10 +114,11 @@ public sealed class ParticleSystem : Component
 
     private void Emit(int count)
     {
+        random ??= new Random(Seed);
         var origin = Transform.Position;
         for (var i = 0; i < count; i++)
         {
-            var direction = RandomDirection();
+            var direction = RandomDirection(random);
             var speed = Speed * (0.55f + (0.45f * random.NextSingle()));
             var lifetime = Lifetime * (0.75f + (0.25f * random.NextSingle()));
             var spin = (random.NextSingle() - 0.5f) * 720f;
@@ -127,10 +126,10 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private Vector3 RandomDirection()
+    private static Vector3 RandomDirection(Random source)
     {
-        var z = (random.NextSingle() * 2) - 1;
-        var angle = random.NextSingle() * MathF.PI * 2;
+        var z = (source.NextSingle() * 2) - 1;
+        var angle = source.NextSingle() * MathF.PI * 2;
         var r = MathF.Sqrt(1 - (z * z));
         return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
