@@ -74,7 +74,7 @@ public sealed partial class World
     /// <summary>Creates and enables the components of every object of the tree that is now active, parents first.</summary>
     private void Activate(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants(includeInactive: false).ToArray())
+        foreach (var o in SwitchedTree(root))
         {
             if (!o.ActiveInHierarchy || o.IsDestroyed)
             {
@@ -91,7 +91,7 @@ public sealed partial class World
     /// <summary>Disables every component of the tree and ends their timed calls and routines.</summary>
     private void Deactivate(SceneObject root)
     {
-        foreach (var o in root.SelfAndDescendants(includeInactive: false).ToArray())
+        foreach (var o in SwitchedTree(root))
         {
             foreach (var c in o.Components.ToArray())
             {
@@ -100,6 +100,10 @@ public sealed partial class World
             }
         }
     }
+
+    /// <summary>The object whose state changed and the descendants that follow it (those switched on themselves).</summary>
+    private static SceneObject[] SwitchedTree(SceneObject root) =>
+        [root, .. root.Children.ToArray().SelectMany(c => c.SelfAndDescendants(includeInactive: false))];
 
     private void Wake(Component c)
     {

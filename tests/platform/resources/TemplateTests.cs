@@ -1,0 +1,143 @@
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Support;
+
+namespace Magnetfall.Tests.Platform.Resources;
+
+[Collection("Game")]
+public sealed class TemplateTests : IDisposable
+{
+    private readonly ResourceFolder resources = new();
+    private readonly TestGame game;
+
+    public TemplateTests()
+    {
+        Probe.Journal = new Journal();
+        game = new TestGame(resourcesDir: resources.Path);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        resources.Dispose();
+    }
+
+    [Theory]
+    [InlineData("""{"type": "Nope"}""", "Root/Child", "Nope", null, "unknown component type 'Nope'")]
+    [InlineData("""{"type": "Probe", "Lable": "x"}""", "Root/Child", "Probe", "Lable", "Probe has no public field 'Lable'")]
+    [InlineData("""{"type": "Probe", "Number": "seven"}""", "Root/Child", "Probe", "Number", "cannot read")]
+    [InlineData("""{"type": "Probe", "Number": 1.5}""", "Root/Child", "Probe", "Number", "not a whole number")]
+    [InlineData("""{"type": "Probe", "Other": {"ref": "Root/Missing"}}""", "Root/Child", "Probe", "Other", "no object 'Root/Missing'")]
+    public void A_bad_template_is_refused_with_one_message_naming_file_object_component_and_field(
+        string component, string objectPath, string componentName, string? field, string problem)
+    {
+        resources.With("LevelPrefab/Bad.json", $$"""
+            {"objects": [{"name": "Root", "components": [{"type": "Probe", "Label": "root"}],
+              "children": [{"name": "Child", "components": [{{component}}]}]}]}
+            """);
+        var slot = game.World.AddRoot(new SceneObject("Slot"));
+
+        var e = Assert.Throws<SceneDataException>(() => game.World.Instantiate(game.World.Resources.LoadTemplate("LevelPrefab/Bad"), slot));
+
+        Assert.Equal("LevelPrefab/Bad", e.File);
+        Assert.Equal(objectPath, e.ObjectPath);
+        Assert.Equal(componentName, e.Component);
+        Assert.Equal(field, e.Field);
+        Assert.Contains(problem, e.Message);
+        Assert.Contains("'LevelPrefab/Bad'", e.Message);
+        Assert.Equal(0, slot.ChildCount);
+        Assert.Empty(Probe.Journal.Entries);
+    }
+
+    [Fact]
+    public void Fields_of_every_kind_are_bound()
+    {
+        resources.With("Scenes/Kinds.json", """
+            {"objects": [
+              {"name": "A", "components": [
+                {"type": "Probe", "Label": "a", "Number": 3, "Speed": 2.5, "Flag": true, "Words": ["x", "y"], "Other": {"ref": "B"}},
+                {"type": "Kinds", "Position": [1, 2, 3], "Tint": "#FF000080", "Values": [1, 2, 3], "Mode": "Second",
+                 "Record": {"Id": 4, "Desc": "Magnet"}, "Records": [{"Id": 1}, {"Id": 2}], "Text": {"asset": "Texts/Hello"},
+                 "Press": {"target": "B", "component": "Probe", "operation": "Ping"}}
+              ]},
+              {"name": "B", "components": [{"type": "Probe", "Label": "b"}]}
+            ]}
+            """).With("Texts/Hello.txt", "hello");
+
+        game.World.LoadScene("Scenes/Kinds");
+
+        var a = game.World.Find("A")!;
+        var probe = a.GetComponent<Probe>()!;
+        Assert.Equal((3, 2.5f, true), (probe.Number, probe.Speed, probe.Flag));
+        Assert.Equal(["x", "y"], probe.Words);
+        Assert.Same(game.World.Find("B"), probe.Other);
+        var kinds = a.GetComponent<Kinds>()!;
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), kinds.Position);
+        Assert.Equal((255, 0, 0, 128), (kinds.Tint.R8, kinds.Tint.G8, kinds.Tint.B8, kinds.Tint.A8));
+        Assert.Equal([1, 2, 3], kinds.Values);
+        Assert.Equal(KindsMode.Second, kinds.Mode);
+        Assert.Equal((4, "Magnet"), (kinds.Record!.Id, kinds.Record.Desc));
+        Assert.Equal([1, 2], kinds.Records.Select(r => r.Id));
+        Assert.Equal("hello", kinds.Text!.Text);
+
+        kinds.Press!.Invoke();
+        Assert.Equal(1, game.World.Find("B")!.GetComponent<Probe>()!.Calls);
+    }
+
+    [Fact]
+    public void A_binding_to_a_missing_operation_is_refused()
+    {
+        resources.With("Scenes/Bind.json", """
+            {"objects": [{"name": "A", "components": [{"type": "Kinds", "Press": {"target": "A", "component": "Kinds", "operation": "Nothing"}}]}]}
+            """);
+
+        var e = Assert.Throws<SceneDataException>(() => game.World.LoadScene("Scenes/Bind"));
+
+        Assert.Equal("Press", e.Field);
+        Assert.Contains("no public operation 'Nothing'", e.Message);
+        Assert.Empty(game.World.Roots);
+    }
+
+    [Fact]
+    public void Invalid_json_names_the_file()
+    {
+        resources.With("Scenes/Broken.json", "{\"objects\": [");
+
+        var e = Assert.Throws<SceneDataException>(() => game.World.LoadScene("Scenes/Broken"));
+
+        Assert.Equal("Scenes/Broken", e.File);
+        Assert.Contains("not valid JSON", e.Message);
+    }
+}
+
+public enum KindsMode
+{
+    First,
+    Second,
+}
+
+public sealed class KindsRecord
+{
+    public int Id;
+
+    public string Desc = "";
+}
+
+public sealed class Kinds : Component
+{
+    public System.Numerics.Vector3 Position;
+
+    public Magnetfall.Platform.Render.Color Tint;
+
+    public int[] Values = [];
+
+    public KindsMode Mode;
+
+    public KindsRecord? Record;
+
+    public List<KindsRecord> Records = [];
+
+    public TextAsset? Text;
+
+    public Binding? Press;
+}
