@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Audio;
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Ui;
 using Raylib_cs;
 
 namespace Magnetfall.Platform.Hosts;
@@ -16,13 +19,14 @@ namespace Magnetfall.Platform.Hosts;
 public sealed class WindowHost : HostCore
 {
     public const string Title = "Magnetfall";
-    public const string NoSoundMessage = "Audio: no sound device could be opened; the game runs silent.";
 
     /// <summary>The bars beside the letterboxed frame: a muted blue that sits quietly next to the sky.</summary>
     public static readonly Render.Color BarColor = Render.Color.FromBytes(52, 66, 92);
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibDrawStage stage;
+    private readonly IAudioOutput audio;
+    private readonly KeyState keys;
     private WindowSize windowed;
     private double lastFrameStart;
     private int appliedFrameRate = -1;
@@ -36,11 +40,15 @@ public sealed class WindowHost : HostCore
         }
 
         OpenWindow();
-        OpenAudioDevice();
+        // Sounds made before the device opens are silent, so it opens before any scene loads.
+        audio = AudioDevice.Install(World);
         stage = new RaylibDrawStage(World);
         Capture = new FrameCapture(stage);
         World.DrawStage = stage;
         World.Services.Set(Capture);
+        World.Services.Set<IScreenCapture>(Capture);
+        InterfaceSystem.Install(World, drawing: true);
+        keys = World.Services.Get<KeyState>();
         ApplyConfiguration();
     }
 
@@ -88,8 +96,9 @@ public sealed class WindowHost : HostCore
     protected override void OnDisposed()
     {
         RememberSize();
+        (World.Services.TryGet<IInterfaceDrawer>() as IDisposable)?.Dispose();
         stage.Dispose();
-        CloseAudioDevice();
+        (audio as IDisposable)?.Dispose();
         Raylib.CloseWindow();
     }
 
@@ -103,6 +112,7 @@ public sealed class WindowHost : HostCore
         }
 
         ApplyFrameRate();
+        RaylibKeyFeed.Poll(keys);
         WindowPointer.Apply(World.Pointer, WindowPointer.Read(CurrentLetterbox));
         var now = clock.Elapsed.TotalSeconds;
         World.RunFrame(now - lastFrameStart);
@@ -167,25 +177,5 @@ public sealed class WindowHost : HostCore
     {
         var size = IsFullScreen ? windowed : new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         size.Remember(World.Settings);
-    }
-
-    // Sound device hook: the audio layer's device wrapper replaces these two once it is in
-    // (it opens the device itself and registers the world's output); until then the device is
-    // opened here so the window has sound available from its first frame.
-    private static void OpenAudioDevice()
-    {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            Log.Info(NoSoundMessage);
-        }
-    }
-
-    private static void CloseAudioDevice()
-    {
-        if (Raylib.IsAudioDeviceReady())
-        {
-            Raylib.CloseAudioDevice();
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Storage;
 using Raylib_cs;
@@ -9,7 +10,7 @@ namespace Magnetfall.Platform.Render;
 /// Call it at the end of a frame (a routine waiting for <c>Time.Wait.EndOfFrame</c>) or between
 /// frames; registered in the world's services by the window host.
 /// </summary>
-public sealed unsafe class FrameCapture
+public sealed unsafe class FrameCapture : IScreenCapture
 {
     private readonly RaylibDrawStage stage;
 
@@ -37,6 +38,11 @@ public sealed unsafe class FrameCapture
             Raylib.UnloadImage(image);
         }
     }
+
+    public ScreenImage Capture() => new(Width, Height, CaptureRgba());
+
+    /// <summary>The frame drawn is complete by the time a capture can run, so the file is written before this returns.</summary>
+    public void CaptureToFile(string path) => SavePng(path);
 
     /// <summary>Writes the frame as a PNG file, whole or not at all.</summary>
     public void SavePng(string path)

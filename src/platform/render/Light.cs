@@ -15,11 +15,11 @@ public sealed class Light : Component
 
     public Color Color = Color.White;
 
-    public float Intensity = 0.75f;
+    public float Intensity = 0.7f;
 
     public Color AmbientColor = Color.FromBytes(190, 205, 235);
 
-    public float AmbientIntensity = 0.55f;
+    public float AmbientIntensity = 0.6f;
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => -Transform.Forward;

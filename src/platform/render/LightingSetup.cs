@@ -9,7 +9,7 @@ internal readonly record struct LightingSetup(Vector3 Direction, Vector3 Sun, Ve
     {
         if (light is null)
         {
-            return new LightingSetup(Light.DefaultDirection, new Vector3(0.75f), new Vector3(0.75f, 0.8f, 0.92f) * 0.55f);
+            return new LightingSetup(Light.DefaultDirection, new Vector3(0.7f), new Vector3(0.75f, 0.8f, 0.92f) * 0.6f);
         }
 
         var direction = light.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.Direction) : Light.DefaultDirection;

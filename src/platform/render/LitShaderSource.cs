@@ -66,8 +66,8 @@ internal static class LitShaderSource
             vec3 n = normalize(fragNormal);
             vec3 toLight = -normalize(lightDir);
             // Wrapped diffuse keeps the shadow side soft rather than black.
-            float diffuse = clamp((dot(n, toLight) + 0.4) / 1.4, 0.0, 1.0);
-            vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
+            float diffuse = clamp((dot(n, toLight) + 0.5) / 1.5, 0.0, 1.0);
+            vec3 ambient = ambientColor * (0.9 + 0.1 * n.y);
             vec3 toView = normalize(viewPos - fragPosition);
             vec3 halfway = normalize(toLight + toView);
             float shininess = mix(8.0, 80.0, clamp(gloss, 0.0, 1.0));

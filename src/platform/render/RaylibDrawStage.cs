@@ -87,6 +87,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         var view = RaylibCameras.From(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        OverBlend.Begin();
         try
         {
             scene.Draw(world, camera, LightingSetup.From(Light.Main(world)));
@@ -94,6 +95,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         }
         finally
         {
+            OverBlend.End();
             Raylib.EndMode3D();
         }
     }

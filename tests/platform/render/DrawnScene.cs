@@ -35,6 +35,7 @@ public sealed class DrawnScene : IDisposable
         DrawCalls = host.DrawStage.SceneDrawCalls;
         RenderersDrawn = host.DrawStage.RenderersDrawn;
         TexturesUploaded = host.DrawStage.TexturesUploaded;
+        ParticlesDrawn = host.DrawStage.ParticlesDrawn;
     }
 
     /// <summary>Screenshots stay here after the run, to be looked at.</summary>
@@ -59,6 +60,8 @@ public sealed class DrawnScene : IDisposable
 
     public int TexturesUploaded { get; }
 
+    public int ParticlesDrawn { get; }
+
     public static Texture YellowTexture { get; } = Texture.Solid("Test/Yellow", Color.FromBytes(255, 230, 0));
 
     public Vector2 Centre(string name) => centres[name];
@@ -69,6 +72,11 @@ public sealed class DrawnScene : IDisposable
         var y = Math.Clamp((int)logical.Y, 0, AppInfo.LogicalHeight - 1);
         var i = ((y * AppInfo.LogicalWidth) + x) * 4;
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
+    }
+
+    public byte AlphaAt(int x, int y)
+    {
+        return Rgba[(((y * AppInfo.LogicalWidth) + x) * 4) + 3];
     }
 
     public void Dispose() => folder.Dispose();
@@ -87,12 +95,29 @@ public sealed class DrawnScene : IDisposable
         Add(world, camera, "Glowing sphere", Mesh.Sphere, new Vector3(3, -1, 0), 2.5f, glowing);
         Add(world, camera, "Cylinder", Mesh.Cylinder, new Vector3(-3, -6, 0), 2, TestScenes.Matte(Color.FromBytes(250, 140, 20)));
         Add(world, camera, "Capsule", Mesh.Capsule, new Vector3(3, -6, 0), 3, TestScenes.Matte(Color.FromBytes(240, 240, 240)));
+        Add(world, camera, "Glass sphere", Mesh.Sphere, new Vector3(0, -3.5f, 2), 2, TestScenes.Matte(new Color(1, 1, 1, 0.4f)));
+        AddBurst(world, camera, new Vector3(0, 2, 0));
         var green = TestScenes.Matte(Color.FromBytes(30, 200, 60), 0.6f);
         for (var i = 0; i < GreenBalls; i++)
         {
             var x = -8 + (16f * i / (GreenBalls - 1));
             Add(world, camera, $"Green ball {i}", Mesh.Sphere, new Vector3(x, -10, 0), 0.6f, green);
         }
+    }
+
+    private void AddBurst(World world, Camera camera, Vector3 position)
+    {
+        var o = new SceneObject("Burst");
+        o.Transform.Position = position;
+        var burst = o.AddComponent<ParticleSystem>();
+        burst.PlayOnStart = true;
+        burst.Lifetime = 30;
+        burst.Speed = 0.5f;
+        burst.Size = 1.2f;
+        burst.Gravity = Vector3.Zero;
+        world.AddRoot(o);
+        var screen = camera.WorldToScreen(position);
+        centres["Burst"] = new Vector2(screen.X, screen.Y);
     }
 
     private void Add(World world, Camera camera, string name, Mesh mesh, Vector3 position, float size, Material material)

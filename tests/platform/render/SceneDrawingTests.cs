@@ -24,6 +24,8 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         { "Yellow box", 1, 1, -1 },
         { "Glowing sphere", 1, -1, 1 },
         { "Cylinder", 1, 0, -1 },
+        // The sparkles' start colour, a warm yellow over the blue sky.
+        { "Burst", 1, 1, -1 },
         { "Green ball 0", -1, 1, -1 },
         { "Green ball 12", -1, 1, -1 },
         { "Green ball 23", -1, 1, -1 },
@@ -90,11 +92,29 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
             return;
         }
 
-        // 6 single shapes plus one call for all the green balls.
-        Assert.Equal(6 + DrawnScene.GreenBalls, scene.RenderersDrawn);
-        Assert.Equal(7, scene.DrawCalls);
-        // The yellow texture and the white stand-in for untextured materials.
-        Assert.Equal(2, scene.TexturesUploaded);
+        // 7 single shapes plus one call for all the green balls.
+        Assert.Equal(7 + DrawnScene.GreenBalls, scene.RenderersDrawn);
+        Assert.Equal(8, scene.DrawCalls);
+        // The yellow texture, the white stand-in for untextured materials and the sparkle.
+        Assert.Equal(3, scene.TexturesUploaded);
+        Assert.Equal(24, scene.ParticlesDrawn);
+    }
+
+    [Fact]
+    public void See_through_things_leave_the_frame_opaque()
+    {
+        if (!HasWindow())
+        {
+            return;
+        }
+
+        for (var y = 0; y < 1920; y += 7)
+        {
+            for (var x = 0; x < 1080; x += 7)
+            {
+                Assert.Equal(255, scene.AlphaAt(x, y));
+            }
+        }
     }
 
     [Fact]
