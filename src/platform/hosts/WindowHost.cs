@@ -52,11 +52,14 @@ public sealed class WindowHost : HostCore
         ApplyConfiguration();
     }
 
-    /// <summary>True when a display is there to open a window on.</summary>
+    /// <summary>
+    /// True when a display is there to open a window on. On Linux that means an X server (Xorg,
+    /// XWayland or Xvfb) that answers: the window library speaks X11, and a DISPLAY naming a
+    /// server that is not there would crash the process instead of failing.
+    /// </summary>
     public static bool CanOpenWindow =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect());
 
     public RaylibDrawStage DrawStage => stage;
 
