@@ -5,19 +5,22 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// One GPU mesh per <see cref="MeshKind"/>, made on first use and shared by every renderer.
+/// One GPU mesh per <see cref="MeshKind"/>, made on first use and shared by every renderer, and
+/// a coarse sphere for spheres small on screen (the balls): a software renderer shades vertices
+/// on one thread, and a smooth sphere's thousand vertices are wasted on a ball 30 pixels wide.
 /// Each is unit sized and centred on its object's origin, like the colliders.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<MeshKind, RlMesh> meshes = [];
+    private readonly Dictionary<(MeshKind, bool), RlMesh> meshes = [];
 
-    public RlMesh Get(MeshKind kind)
+    public RlMesh Get(MeshKind kind, bool coarse = false)
     {
-        if (!meshes.TryGetValue(kind, out var mesh))
+        var key = (kind, coarse && kind == MeshKind.Sphere);
+        if (!meshes.TryGetValue(key, out var mesh))
         {
-            mesh = Build(kind);
-            meshes[kind] = mesh;
+            mesh = key.Item2 ? Raylib.GenMeshSphere(0.5f, 10, 14) : Build(kind);
+            meshes[key] = mesh;
         }
 
         return mesh;

@@ -14,6 +14,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Below this many equal renderers a plain draw per renderer is cheaper than an instance buffer.</summary>
     public const int InstancingThreshold = 3;
 
+    /// <summary>Spheres with a smaller radius on screen, in logical pixels, are drawn with the coarse sphere.</summary>
+    public const float CoarseSphereRadius = 28f;
+
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly LitShader plain = LitShader.LoadPlain();
@@ -78,7 +81,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            var surface = SurfaceKey.For(renderer.Mesh.Kind, renderer.DrawnMaterial);
+            var kind = renderer.Mesh.Kind;
+            var coarse = kind == MeshKind.Sphere && ScreenRadius(camera, renderer.Transform) < CoarseSphereRadius;
+            var surface = SurfaceKey.For(kind, coarse, renderer.DrawnMaterial);
             var model = GpuMeshes.Centring(surface.Mesh) * renderer.Transform.LocalToWorld;
             if (surface.IsTransparent)
             {
@@ -94,6 +99,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             models.Add(model);
         }
+    }
+
+    /// <summary>Roughly how many logical pixels a unit mesh's half size spans on screen at this transform.</summary>
+    private static float ScreenRadius(Camera camera, Scene.Transform transform)
+    {
+        var scale = transform.LossyScale;
+        var radius = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var halfHeight = camera.Orthographic
+            ? camera.OrthographicSize
+            : Vector3.Dot(transform.Position - camera.Transform.Position, camera.ViewDirection) * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (Hosts.AppInfo.LogicalHeight / 2f);
     }
 
     private void DrawBatch(SurfaceKey surface, List<Matrix4x4> models)
@@ -118,7 +134,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         instanced.SetSurface(surface, textures.Get(surface.Texture));
         fixed (Matrix4x4* transforms = span)
         {
-            Raylib.DrawMeshInstanced(meshes.Get(surface.Mesh), instanced.Material, transforms, span.Length);
+            Raylib.DrawMeshInstanced(meshes.Get(surface.Mesh, surface.Coarse), instanced.Material, transforms, span.Length);
         }
 
         DrawCalls++;
@@ -128,7 +144,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawOne(SurfaceKey surface, Matrix4x4 model)
     {
         plain.SetSurface(surface, textures.Get(surface.Texture));
-        Raylib.DrawMesh(meshes.Get(surface.Mesh), plain.Material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(meshes.Get(surface.Mesh, surface.Coarse), plain.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Drawn++;
     }
