@@ -85,7 +85,8 @@ public sealed class WindowTests
             Assert.InRange(start.X, 270, 540);
             Assert.Equal(9f / 16f, start.X / start.Y, 2);
             Raylib_cs.Raylib.SetWindowSize(600, 800);
-            first.Run(3);
+            // Without a window manager the X server applies the new size a little later.
+            first.Run(30);
         }
 
         using var second = new WindowHost(options);
