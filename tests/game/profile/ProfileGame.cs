@@ -54,6 +54,9 @@ public sealed class ProfileGame : IDisposable
     /// <summary>Puts a plain-XML user-data file in the folder, as an older version or a hand edit might.</summary>
     public void WritePlainUserData(XDocument document) => File.WriteAllText(UserDataFile, document.ToString());
 
+    /// <summary>Puts an enciphered user-data file in the folder, as the game itself saves it.</summary>
+    public void WriteUserData(XDocument document) => File.WriteAllText(UserDataFile, DataEncryptor.Encrypt(document.ToString()));
+
     /// <summary>Puts a plain-XML level-data file in the folder and marks the one-time update as done.</summary>
     public void WritePlainLevelData(XDocument document)
     {
