@@ -216,5 +216,5 @@ public sealed partial class DataFileStoreTests : IDisposable
     private static partial Regex UnreadableName();
 
     private Dictionary<string, string> Snapshot() =>
-        Directory.GetFiles(game.DataPath, "*.xml").ToDictionary(Path.GetFileName, f => File.ReadAllText(f) + File.GetLastWriteTimeUtc(f).Ticks)!;
+        Directory.GetFiles(game.DataPath, "*.xml").ToDictionary(f => Path.GetFileName(f), f => File.ReadAllText(f) + File.GetLastWriteTimeUtc(f).Ticks);
 }
