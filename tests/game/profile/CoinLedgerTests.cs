@@ -37,9 +37,8 @@ public sealed class CoinLedgerTests : IDisposable
     {
         var profile = StartWithCoins(40);
         using var events = new EventLog();
-        File.Delete(game.UserDataFile);
 
-        change(profile);
+        Assert.Equal(1, game.UserDataSavesDuring(() => change(profile)));
 
         Assert.Equal([announced], events.Lines);
         Assert.Equal(balance, UserProfile.CoinBalance);
@@ -82,10 +81,12 @@ public sealed class CoinLedgerTests : IDisposable
     {
         var profile = StartWithCoins(0);
 
-        UserProfile.AddCoins(3);
-        Assert.Equal(3, game.SavedInt("CoinValue"));
-        File.Delete(game.UserDataFile);
-        UserProfile.AddCoins(4);
+        Assert.Equal(2, game.UserDataSavesDuring(() =>
+        {
+            UserProfile.AddCoins(3);
+            Assert.Equal(3, game.SavedInt("CoinValue"));
+            UserProfile.AddCoins(4);
+        }));
 
         Assert.Equal(profile.xdoc_userData!.ToString(), game.ReadUserData().ToString());
         Assert.Equal(7, game.SavedInt("CoinValue"));
@@ -96,14 +97,11 @@ public sealed class CoinLedgerTests : IDisposable
     {
         var profile = StartWithCoins(40);
         using var events = new EventLog();
-        var before = File.ReadAllText(game.UserDataFile);
-
-        profile.FireCoinUpdateEvent(7);
+        Assert.Equal(0, game.UserDataSavesDuring(() => profile.FireCoinUpdateEvent(7)));
 
         Assert.Equal(["coins 7 deduct"], events.Lines);
         Assert.Equal(7, game.World.Settings.GetInt(UserProfile.TotalCoinsSetting));
         Assert.Equal((40, 40), (UserProfile.CoinBalance, profile.GetCoinCount()));
-        Assert.Equal(before, File.ReadAllText(game.UserDataFile));
     }
 
     [Fact]

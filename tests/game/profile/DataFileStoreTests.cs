@@ -134,6 +134,24 @@ public sealed partial class DataFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_save_is_logged_and_the_change_is_written_by_the_next_save()
+    {
+        var profile = game.Start();
+        File.Delete(game.UserDataFile);
+        Directory.CreateDirectory(game.UserDataFile);
+
+        UserProfile.AddCoins(5);
+        profile.UpdateDressID(2);
+
+        Assert.Equal((105, 2), (UserProfile.CoinBalance, profile.DressID));
+        Assert.Equal(2, game.Game.Errors.Count(e => e.Contains("could not be saved")));
+        Assert.Equal(0, game.World.ComponentErrorCount);
+        Directory.Delete(game.UserDataFile);
+        UserProfile.AddCoins(1);
+        Assert.Equal((106, "1,2"), (game.SavedInt("CoinValue"), game.SavedText("PlayerDressID", "OwenedDresses")));
+    }
+
+    [Fact]
     public void Reading_back_right_after_creating_gives_the_starting_copy()
     {
         var profile = game.Start();

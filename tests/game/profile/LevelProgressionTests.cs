@@ -63,7 +63,7 @@ public sealed class LevelProgressionTests : IDisposable
         var profile = StartAtLevel(29, totalLevels: 30);
         events.Clear();
 
-        profile.UpdateCurrentLevel();
+        Assert.Equal(1, game.UserDataSavesDuring(profile.UpdateCurrentLevel));
         Assert.Equal((30, 30, 30), (UserProfile.UserCurrentLevel, profile.ActualLevelToLoad, game.SavedInt("UserLevel")));
         Assert.False(game.World.Settings.HasKey(UserProfile.ActualLevelSetting));
 
@@ -93,7 +93,7 @@ public sealed class LevelProgressionTests : IDisposable
         var profile = StartAtLevel(2);
         events.Clear();
 
-        profile.DecreaseCurrentLevel();
+        Assert.Equal(1, game.UserDataSavesDuring(profile.DecreaseCurrentLevel));
 
         Assert.Equal((1, 1, 1), (UserProfile.UserCurrentLevel, profile.ActualLevelToLoad, game.SavedInt("UserLevel")));
         Assert.Equal(["level \"\""], events.Lines);
@@ -104,13 +104,11 @@ public sealed class LevelProgressionTests : IDisposable
     {
         var profile = StartAtLevel(1);
         events.Clear();
-        File.Delete(game.UserDataFile);
 
-        profile.DecreaseCurrentLevel();
+        Assert.Equal(0, game.UserDataSavesDuring(profile.DecreaseCurrentLevel));
 
         Assert.Equal(1, UserProfile.UserCurrentLevel);
         Assert.Empty(events.Lines);
-        Assert.False(File.Exists(game.UserDataFile));
     }
 
     [Fact]

@@ -39,12 +39,11 @@ public sealed class OwnedItemTests : IDisposable
     {
         var profile = StartWith(element, attribute, "1,12");
 
-        File.Delete(game.UserDataFile);
-        update(profile, 2);
+        Assert.Equal(1, game.UserDataSavesDuring(() => update(profile, 2)));
         Assert.Equal(("1,12,2", 2), (owned(profile), selected(profile)));
         Assert.Equal(("1,12,2", 2), (game.SavedText(element, attribute), game.SavedInt(element)));
 
-        update(profile, 12);
+        Assert.Equal(1, game.UserDataSavesDuring(() => update(profile, 12)));
         Assert.True(owned(profile) == "1,12,2", kind);
         Assert.Equal(12, game.SavedInt(element));
 
@@ -121,7 +120,7 @@ public sealed class OwnedItemTests : IDisposable
     {
         var profile = StartWithPair(value, sub);
 
-        profile.UpdateCharacterID();
+        Assert.Equal(1, game.UserDataSavesDuring(profile.UpdateCharacterID));
 
         Assert.Equal((nextValue, nextSub), (profile.GetCharacterValue(), profile.GetCharacterMultiplierValue()));
         Assert.Equal((nextValue, nextSub), (game.SavedInt("CharacterValue"), game.SavedInt("CharacterValue", "subValue")));

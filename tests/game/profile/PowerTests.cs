@@ -25,7 +25,7 @@ public sealed class PowerTests : IDisposable
         var savedWhenAnnounced = new List<string>();
         UserProfile.OnPowerCountUpdated += _ => savedWhenAnnounced.Add(Counts(game.ReadUserData(), 2));
 
-        profile.SetPowerCount(2, 5);
+        Assert.Equal(1, game.UserDataSavesDuring(() => profile.SetPowerCount(2, 5)));
 
         Assert.Equal(["power \"power\""], events.Lines);
         Assert.Equal(["0,9"], savedWhenAnnounced);
@@ -55,9 +55,8 @@ public sealed class PowerTests : IDisposable
         var profile = game.Start();
         events.Clear();
         var before = profile.xdoc_userData!.ToString();
-        File.Delete(game.UserDataFile);
 
-        profile.SetPowerCount(9, 5);
+        Assert.Equal(1, game.UserDataSavesDuring(() => profile.SetPowerCount(9, 5)));
 
         Assert.Empty(events.Lines);
         Assert.Equal(before, profile.xdoc_userData.ToString());

@@ -13,6 +13,7 @@ public sealed class ProfileGame : IDisposable
 {
     public const int DefaultTotalLevels = 24;
     private readonly TempFolder data = new();
+    private SaveWatcher? saves;
 
     public ProfileGame()
     {
@@ -73,6 +74,13 @@ public sealed class ProfileGame : IDisposable
         return XDocument.Parse(DataEncryptor.Decrypt(text));
     }
 
+    /// <summary>How many times <paramref name="action"/> saved the user-data file.</summary>
+    public int UserDataSavesDuring(Action action)
+    {
+        saves ??= new SaveWatcher(data.Path, UserProfile.userDataXMLName);
+        return saves.SavesDuring(action);
+    }
+
     public int SavedInt(string element, string attribute = "value") =>
         int.Parse(ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value);
 
@@ -81,6 +89,7 @@ public sealed class ProfileGame : IDisposable
 
     public void Dispose()
     {
+        saves?.Dispose();
         Game.Dispose();
         data.Dispose();
     }
