@@ -195,6 +195,26 @@ public sealed partial class DataFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_configured_key_stops_the_start_naming_the_configuration()
+    {
+        using var resources = new Support.ResourceFolder()
+            .With("Config/Game.json", "{\"DataFileKey\": \"7392048156203918475620193847562\"}")
+            .With("DataFiles/UserData.xml", ProfileGame.StartingUserData().ToString())
+            .With("DataFiles/LevelData.xml", ProfileGame.StartingLevelData().ToString());
+        using var _ = new EnvironmentOverride(DataEncryptor.EnvironmentVariable, null);
+        using var configured = new Support.TestGame(resourcesDir: resources.Path);
+        var root = new Magnetfall.Platform.Scene.SceneObject("Profile");
+        root.AddComponent<UserProfile>().TotalLevels = 24;
+
+        configured.World.AddRoot(root);
+
+        var error = Assert.Single(configured.Errors);
+        Assert.Contains("\"DataFileKey\" in Config/Game", error);
+        Assert.Contains("it has 31 characters", error);
+        Assert.Empty(Directory.GetFiles(configured.DataPath, "*.xml"));
+    }
+
+    [Fact]
     public void A_key_in_the_environment_overrides_the_configured_one()
     {
         const string key = "55555555554444444444333333333322";
