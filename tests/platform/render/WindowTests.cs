@@ -86,7 +86,10 @@ public sealed class WindowTests
             Assert.Equal(9f / 16f, start.X / start.Y, 2);
             Raylib_cs.Raylib.SetWindowSize(600, 800);
             // Without a window manager the X server applies the new size a little later.
-            first.Run(30);
+            for (var i = 0; i < 120 && WindowSizeNow() != new Vector2(600, 800); i++)
+            {
+                first.Run(1);
+            }
         }
 
         using var second = new WindowHost(options);
