@@ -42,6 +42,7 @@ public static class GameProgram
     {
         DataDir = options.DataDir,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
+        Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };
 
     private static int RunHeadless(CommandLine options)

@@ -77,7 +77,7 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
             return;
         }
 
-        Log.Debug("Collide");
+        Log.Info("Collide");
         var here = Transform.Position;
         other.SceneObject.Transform.Position = new Vector3(LevelRandom.Range(ThrowLowX, ThrowHighX + 1), here.Y, here.Z);
     }
@@ -87,7 +87,6 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
     protected override void OnStart()
     {
         instance = this;
-        lastmousePosition = Vector3.Zero;
     }
 
     /// <summary>Play stopping while the magnet is held ends the hold, so no field is left on behind a result.</summary>

@@ -13,6 +13,7 @@ public sealed class HeadlessHost : HostCore
     public HeadlessHost(HostOptions? options = null)
         : base(options ?? new HostOptions())
     {
+        Ui.InterfaceSystem.Install(World, drawing: false);
         ApplyConfiguration();
     }
 

@@ -215,11 +215,14 @@ internal static class ValueConverter
 
         var name = m.GetValue<string>();
         var hasArgument = o.ContainsKey("argument");
+        // Without an argument, an operation with one parameter takes the value the widget offers (an input field's text).
         var method = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == (hasArgument ? 1 : 0))
-            ?? throw ctx.Error($"{componentType.Name} has no public operation '{name}' taking {(hasArgument ? "one argument" : "no arguments")}");
+            .Where(x => x.Name == name && (hasArgument ? x.GetParameters().Length == 1 : x.GetParameters().Length <= 1))
+            .OrderBy(x => x.GetParameters().Length)
+            .FirstOrDefault()
+            ?? throw ctx.Error($"{componentType.Name} has no public operation '{name}' taking {(hasArgument ? "one argument" : "no arguments or one from the widget")}");
         var argument = hasArgument ? Convert(o["argument"], method.GetParameters()[0].ParameterType, ctx) : null;
-        return new Binding(target, componentType, method, argument);
+        return new Binding(target, componentType, method, argument, hasArgument);
     }
 
     private static List<object?> Items(JsonNode node, Type element, BindContext ctx) =>

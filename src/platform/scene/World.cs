@@ -243,7 +243,7 @@ public sealed partial class World
         pendingStart.Clear();
         foreach (var c in batch)
         {
-            if (c.IsStarted || c.IsDestroyed)
+            if (c.IsStarted || c.IsDestroyed || IsDestroyPending(c))
             {
                 continue;
             }
@@ -256,6 +256,25 @@ public sealed partial class World
             c.IsStarted = true;
             Call(c, static x => x.OnStart(), nameof(Component.OnStart));
         }
+    }
+
+    /// <summary>A component whose destroy was asked for (its own, or its object's or an ancestor's) never starts.</summary>
+    private static bool IsDestroyPending(Component c)
+    {
+        if (c.DestroyRequested)
+        {
+            return true;
+        }
+
+        for (var o = c.SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.DestroyRequested)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RunUpdates()

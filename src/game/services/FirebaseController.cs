@@ -1,0 +1,33 @@
+using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Scene;
+
+/// <summary>Holds the place of the push-messaging service; nothing is started or contacted.</summary>
+public sealed class FirebaseController : Component
+{
+    public static string myDeviceFCMToken = string.Empty;
+
+    public bool isFirebaseInitialized;
+
+    public static FirebaseController? Instance { get; private set; }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        myDeviceFCMToken = string.Empty;
+    }
+
+    /// <summary>Kept for a build that starts the service; nothing calls it.</summary>
+    internal void InitializeFirebase()
+    {
+        isFirebaseInitialized = true;
+        Log.Error("TEST Firebase successfully Initiallized");
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || Instance.IsDestroyed)
+        {
+            Instance = this;
+        }
+    }
+}

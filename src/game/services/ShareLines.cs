@@ -1,0 +1,12 @@
+using System.Globalization;
+
+/// <summary>Texts the game shares.</summary>
+public static class ShareLines
+{
+    /// <summary>The settings panel's share line about the player's level, with the store page when there is one.</summary>
+    public static string PlayerLevel(int level, string storePageLink)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture, $"I have reached level {level} in Magnetfall. Can you catch more balls than me?");
+        return string.IsNullOrEmpty(storePageLink) ? line : line + " " + storePageLink;
+    }
+}

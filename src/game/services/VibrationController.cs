@@ -1,0 +1,31 @@
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Scene;
+
+/// <summary>Five named strengths of haptic feedback on the device's vibration; it does every request it gets.</summary>
+public sealed class VibrationController : Component
+{
+    private static readonly long[] MediumPattern = [0, 5, 5, 5];
+
+    public static VibrationController? Instance { get; private set; }
+
+    public void TapVibrate() => Haptics.For(World).VibrateDefault();
+
+    public void TapCancelVibrate() => Haptics.For(World).Cancel();
+
+    public void VeryLightVibrate() => Haptics.For(World).Vibrate(15);
+
+    public void LightVibrate() => Haptics.For(World).Vibrate(25);
+
+    /// <summary>Two 5 ms taps 5 ms apart, once.</summary>
+    public void MediumVibrate() => Haptics.For(World).Vibrate(MediumPattern, -1);
+
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || Instance.IsDestroyed)
+        {
+            Instance = this;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+using Magnetfall.Platform.Scene;
+
+/// <summary>A scene component that does nothing when it starts and nothing on each frame.</summary>
+public class InputMethodController : Component
+{
+}

@@ -1,0 +1,9 @@
+namespace Magnetfall.Platform.Device;
+
+public enum AnalyticsCallKind
+{
+    Initialize,
+    Progression,
+    StartSession,
+    EndSession,
+}

@@ -1,0 +1,9 @@
+namespace Magnetfall.Platform.Device;
+
+public enum HapticsKind
+{
+    OneShot,
+    Pattern,
+    Cancel,
+    Default,
+}

@@ -1,0 +1,17 @@
+namespace Magnetfall.Platform.Input;
+
+/// <summary>The keys the game reacts to; the window host maps the keyboard onto these.</summary>
+public enum Key
+{
+    None,
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Tab,
+    F11,
+}

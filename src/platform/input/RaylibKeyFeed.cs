@@ -1,0 +1,48 @@
+using Raylib_cs;
+
+namespace Magnetfall.Platform.Input;
+
+/// <summary>
+/// Moves Raylib's keyboard queues into a <see cref="KeyState"/>; the window host calls
+/// <see cref="Poll"/> once between frames. Needs an open window.
+/// </summary>
+public static class RaylibKeyFeed
+{
+    private static readonly (KeyboardKey Raylib, Key Key)[] Map =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
+    private static readonly Key[] Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right];
+
+    public static void Poll(KeyState keys)
+    {
+        // Text first: a name typed and confirmed within one frame ends with the whole name.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            keys.Type(char.ConvertFromUtf32(c));
+        }
+
+        foreach (var (raylib, key) in Map)
+        {
+            if (Raylib.IsKeyPressed(raylib) || (Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(raylib)))
+            {
+                keys.Press(key);
+            }
+            else if (Raylib.IsKeyReleased(raylib))
+            {
+                keys.Release(key);
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Magnetfall.Platform.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,8 @@
+namespace Magnetfall.Platform.Ui;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Magnetfall.Platform.Ui;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
+using Raylib_cs;
+
+namespace Magnetfall.Platform.Ui.Drawing;
+
+/// <summary>
+/// Draws the interface with Raylib's 2D calls into whatever target is active (the window's logical
+/// 1080 × 1920 texture): every shown canvas in order, each object's image, then its text, then an
+/// input field's text and caret. Fonts and sprite textures load on first use; needs an open window.
+/// </summary>
+public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
+{
+    private readonly World world;
+    private readonly List<UiNode> nodes = [];
+    private readonly FontLibrary fonts = new();
+    private readonly SpriteTextures sprites = new();
+    private readonly TextPainter text;
+    private bool preloaded;
+
+    public RaylibInterfaceDrawer(World world)
+    {
+        this.world = world;
+        text = new TextPainter(fonts);
+    }
+
+    /// <summary>Width of a line of text as drawn, in logical pixels.</summary>
+    public float MeasureText(string line, float size, bool bold = true) => text.Width(line, size, bold);
+
+    public void Draw()
+    {
+        if (!preloaded)
+        {
+            preloaded = true;
+            fonts.Preload();
+        }
+
+        UiWalker.Walk(world, nodes);
+        BeginOverBlend();
+        foreach (var node in nodes)
+        {
+            DrawNode(node);
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Ordinary alpha blending for colour, but alpha composited "over" as well, so soft edges and
+    /// shadows leave the logical target opaque instead of punching see-through holes into it.
+    /// </summary>
+    private static void BeginOverBlend()
+    {
+        const int one = 1;
+        const int srcAlpha = 0x0302;
+        const int oneMinusSrcAlpha = 0x0303;
+        const int add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        sprites.Dispose();
+    }
+
+    private void DrawNode(UiNode node)
+    {
+        var rect = node.DrawRect;
+        if (rect.IsEmpty || node.Tint.A <= 0.003f)
+        {
+            return;
+        }
+
+        if (node.Image is { } image)
+        {
+            DrawImage(image, rect, node.Tint);
+        }
+
+        if (node.Text is { } label)
+        {
+            text.Draw(label, rect, node.Tint);
+        }
+
+        if (node.Field is { } field)
+        {
+            DrawField(field, rect, node.Tint, node.Image?.CornerRadius ?? 0);
+        }
+    }
+
+    private void DrawImage(Image image, ScreenRect rect, Render.Color tint)
+    {
+        if (image.Sprite is { } sprite)
+        {
+            DrawSprite(sprite, image.PreserveAspect ? Fitted(rect, sprite) : rect, image.Color.Under(tint));
+            return;
+        }
+
+        if (image.Shadow)
+        {
+            ShapePainter.Shadow(rect, image.CornerRadius, image.ShadowSize, image.ShadowColor, image.Color.A * tint.A);
+        }
+
+        ShapePainter.Fill(rect, image.CornerRadius, image.Color.Under(tint));
+        if (image.HasOutline)
+        {
+            ShapePainter.Outline(rect, image.CornerRadius, image.OutlineWidth, image.OutlineColor.Under(tint));
+        }
+    }
+
+    private void DrawSprite(Sprite sprite, ScreenRect rect, Raylib_cs.Color color)
+    {
+        var texture = sprites.Get(sprite.Texture);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, ShapePainter.ToRaylib(rect), Vector2.Zero, 0, color);
+    }
+
+    private void DrawField(InputField field, ScreenRect rect, Render.Color tint, float radius)
+    {
+        var content = new ScreenRect(rect.X + field.Padding, rect.Y, rect.Width - (2 * field.Padding), rect.Height);
+        var empty = field.Text.Length == 0;
+        var shown = empty ? field.Placeholder : TailThatFits(field, content.Width, out _);
+        var width = text.Width(shown, field.FontSize, field.Bold);
+        var x = TextPainter.AlignX(content, Math.Min(width, content.Width), field.Align);
+        var y = rect.Y + ((rect.Height - field.FontSize) / 2);
+        text.DrawLine(shown, new Vector2(x, y), field.FontSize, field.Bold, (empty ? field.PlaceholderColor : field.TextColor).Under(tint));
+        if (!field.IsFocused)
+        {
+            return;
+        }
+
+        ShapePainter.Outline(rect, radius, 5, UiTheme.Accent.Under(tint));
+        if (field.CaretVisible)
+        {
+            var before = empty ? 0 : CaretOffset(field, content.Width);
+            var caretX = (empty ? TextPainter.AlignX(content, 0, field.Align) : x) + before;
+            var caret = new ScreenRect(caretX, y - (field.FontSize * 0.05f), 4, field.FontSize * 1.1f);
+            ShapePainter.Fill(caret, 0, field.CaretColor.Under(tint));
+        }
+    }
+
+    /// <summary>The end of the text that fits the width, so the caret end stays in view while typing.</summary>
+    private string TailThatFits(InputField field, float width, out int skipped)
+    {
+        skipped = 0;
+        var shown = field.Text;
+        while (shown.Length > 1 && text.Width(shown, field.FontSize, field.Bold) > width)
+        {
+            shown = shown[1..];
+            skipped++;
+        }
+
+        return shown;
+    }
+
+    private float CaretOffset(InputField field, float width)
+    {
+        TailThatFits(field, width, out var skipped);
+        var upToCaret = field.Text[Math.Min(skipped, field.CaretIndex)..field.CaretIndex];
+        return text.Width(upToCaret, field.FontSize, field.Bold);
+    }
+
+    private static ScreenRect Fitted(ScreenRect rect, Sprite sprite)
+    {
+        var scale = Math.Min(rect.Width / sprite.Width, rect.Height / sprite.Height);
+        var w = sprite.Width * scale;
+        var h = sprite.Height * scale;
+        return new ScreenRect(rect.X + ((rect.Width - w) / 2), rect.Y + ((rect.Height - h) / 2), w, h);
+    }
+}

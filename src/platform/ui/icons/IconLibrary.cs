@@ -1,0 +1,156 @@
+using System.Numerics;
+using Magnetfall.Platform.Render;
+using static Magnetfall.Platform.Ui.Icons.Shapes;
+
+namespace Magnetfall.Platform.Ui.Icons;
+
+/// <summary>
+/// The game's icons, painted by code under the resource paths "Sprites/Icon_" + name. Most are
+/// white on transparent so an image's colour tints them; the coin and the star carry their own
+/// gold.
+/// </summary>
+public static class IconLibrary
+{
+    public const string Prefix = "Sprites/Icon_";
+
+    /// <summary>Pixels per side of every icon; large enough to stay sharp at button size.</summary>
+    public const int Size = 192;
+
+    private static readonly Color Ink = Color.White;
+    private static readonly Color Gold = Color.FromBytes(0xFF, 0xC9, 0x3C);
+    private static readonly Color DeepGold = Color.FromBytes(0xE0, 0x8E, 0x0B);
+
+    private static readonly Dictionary<string, Func<IconCanvas, IconCanvas>> Painters = new(StringComparer.Ordinal)
+    {
+        ["Coin"] = Coin,
+        ["Star"] = StarIcon,
+        ["Gear"] = Gear,
+        ["Cart"] = Cart,
+        ["SoundOn"] = c => Speaker(c)
+            .Paint(Arc(0.5f, 0.5f, 0.17f, 0.065f, -45, 90), Ink)
+            .Paint(Arc(0.5f, 0.5f, 0.31f, 0.065f, -50, 100), Ink),
+        ["SoundOff"] = c => Speaker(c)
+            .Paint(Line(0.64f, 0.38f, 0.86f, 0.62f, 0.075f), Ink)
+            .Paint(Line(0.64f, 0.62f, 0.86f, 0.38f, 0.075f), Ink),
+        ["VibrationOn"] = c => Phone(c)
+            .Paint(Line(0.22f, 0.36f, 0.22f, 0.64f, 0.06f), Ink)
+            .Paint(Line(0.11f, 0.42f, 0.11f, 0.58f, 0.06f), Ink)
+            .Paint(Line(0.78f, 0.36f, 0.78f, 0.64f, 0.06f), Ink)
+            .Paint(Line(0.89f, 0.42f, 0.89f, 0.58f, 0.06f), Ink),
+        ["VibrationOff"] = c => Phone(c)
+            .Erase(Line(0.16f, 0.16f, 0.84f, 0.84f, 0.17f))
+            .Paint(Line(0.16f, 0.16f, 0.84f, 0.84f, 0.075f), Ink),
+        ["Reload"] = Reload,
+        ["Retry"] = Reload,
+        ["Home"] = Home,
+        ["Next"] = c => c
+            .Paint(Line(0.16f, 0.5f, 0.6f, 0.5f, 0.13f), Ink)
+            .Paint(Polygon(0.03f, new(0.5f, 0.22f), new(0.84f, 0.5f), new(0.5f, 0.78f)), Ink),
+        ["Play"] = c => c.Paint(Polygon(0.05f, new(0.32f, 0.2f), new(0.8f, 0.5f), new(0.32f, 0.8f)), Ink),
+        ["Share"] = c => c
+            .Paint(Line(0.28f, 0.5f, 0.72f, 0.22f, 0.06f), Ink)
+            .Paint(Line(0.28f, 0.5f, 0.72f, 0.78f, 0.06f), Ink)
+            .Paint(Circle(0.72f, 0.22f, 0.12f), Ink)
+            .Paint(Circle(0.28f, 0.5f, 0.12f), Ink)
+            .Paint(Circle(0.72f, 0.78f, 0.12f), Ink),
+        ["Bell"] = Bell,
+        ["Lock"] = Lock,
+        ["Check"] = c => c
+            .Paint(Line(0.2f, 0.52f, 0.42f, 0.74f, 0.13f), Ink)
+            .Paint(Line(0.42f, 0.74f, 0.82f, 0.3f, 0.13f), Ink),
+        ["Close"] = c => c
+            .Paint(Line(0.26f, 0.26f, 0.74f, 0.74f, 0.13f), Ink)
+            .Paint(Line(0.26f, 0.74f, 0.74f, 0.26f, 0.13f), Ink),
+        ["Circle"] = c => c.Paint(Circle(0.5f, 0.5f, 0.48f), Ink),
+    };
+
+    /// <summary>Icon names, without the prefix.</summary>
+    public static IEnumerable<string> Names => Painters.Keys;
+
+    public static bool IsIconPath(string path) => path.StartsWith(Prefix, StringComparison.Ordinal);
+
+    /// <summary>The icon's pixels for a resource path like "Sprites/Icon_Coin"; false for a name it does not know.</summary>
+    public static bool TryPaint(string path, out Texture texture)
+    {
+        texture = null!;
+        if (!IsIconPath(path) || !Painters.TryGetValue(path[Prefix.Length..], out var paint))
+        {
+            return false;
+        }
+
+        // Retry turns the other way round from reload.
+        texture = paint(new IconCanvas(Size)).ToTexture(path, mirror: path.EndsWith("Retry", StringComparison.Ordinal));
+        return true;
+    }
+
+    private static IconCanvas Coin(IconCanvas c) => c
+        .Paint(Circle(0.5f, 0.5f, 0.45f), DeepGold)
+        .Paint(Circle(0.5f, 0.47f, 0.37f), Gold)
+        .Paint(Star(0.5f, 0.49f, 0.22f, 0.1f), DeepGold);
+
+    private static IconCanvas StarIcon(IconCanvas c) => c
+        .Paint(Star(0.5f, 0.54f, 0.46f, 0.21f), DeepGold)
+        .Paint(Star(0.5f, 0.53f, 0.37f, 0.17f), Gold);
+
+    private static IconCanvas Gear(IconCanvas c)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            c.Paint(TurnedBox(0.5f + (0.34f * MathF.Cos(a)), 0.5f + (0.34f * MathF.Sin(a)), 0.09f, 0.075f, i * 45f, 0.02f), Ink);
+        }
+
+        return c.Paint(Circle(0.5f, 0.5f, 0.31f), Ink).Erase(Circle(0.5f, 0.5f, 0.12f));
+    }
+
+    private static IconCanvas Cart(IconCanvas c) => c
+        .Paint(Line(0.08f, 0.2f, 0.22f, 0.2f, 0.07f), Ink)
+        .Paint(Line(0.22f, 0.2f, 0.33f, 0.66f, 0.07f), Ink)
+        .Paint(Line(0.33f, 0.66f, 0.8f, 0.66f, 0.07f), Ink)
+        .Paint(Polygon(0.02f, new(0.26f, 0.3f), new(0.88f, 0.3f), new(0.8f, 0.58f), new(0.32f, 0.58f)), Ink)
+        .Paint(Circle(0.38f, 0.8f, 0.075f), Ink)
+        .Paint(Circle(0.74f, 0.8f, 0.075f), Ink);
+
+    private static IconCanvas Speaker(IconCanvas c) => c
+        .Paint(Box(0.14f, 0.37f, 0.34f, 0.63f, 0.03f), Ink)
+        .Paint(Polygon(0.02f, new(0.28f, 0.37f), new(0.52f, 0.18f), new(0.52f, 0.82f), new(0.28f, 0.63f)), Ink);
+
+    private static IconCanvas Phone(IconCanvas c) => c
+        .Paint(Box(0.33f, 0.18f, 0.67f, 0.82f, 0.06f), Ink)
+        .Erase(Box(0.39f, 0.26f, 0.61f, 0.7f, 0.015f))
+        .Erase(Circle(0.5f, 0.76f, 0.025f));
+
+    private static IconCanvas Reload(IconCanvas c)
+    {
+        // Clockwise from the right round to the top, where the head points on to the right.
+        const float start = -20f;
+        const float sweep = 290f;
+        const float r = 0.29f;
+        var end = (start + sweep) * MathF.PI / 180f;
+        var radial = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        var tangent = new Vector2(-radial.Y, radial.X);
+        var e = new Vector2(0.5f, 0.5f) + (r * radial);
+        return c
+            .Paint(Arc(0.5f, 0.5f, r, 0.11f, start, sweep), Ink)
+            .Paint(Polygon(0.015f, e + (0.15f * radial), e - (0.15f * radial), e + (0.18f * tangent)), Ink);
+    }
+
+    private static IconCanvas Home(IconCanvas c) => c
+        .Paint(Polygon(0.03f, new(0.5f, 0.14f), new(0.9f, 0.5f), new(0.1f, 0.5f)), Ink)
+        .Paint(Box(0.22f, 0.44f, 0.78f, 0.86f, 0.03f), Ink)
+        .Erase(Box(0.42f, 0.6f, 0.58f, 0.9f, 0.02f));
+
+    private static IconCanvas Bell(IconCanvas c) => c
+        .Paint(Union(Circle(0.5f, 0.42f, 0.24f), Box(0.26f, 0.42f, 0.74f, 0.7f)), Ink)
+        .Paint(Box(0.14f, 0.66f, 0.86f, 0.75f, 0.04f), Ink)
+        .Paint(Circle(0.5f, 0.15f, 0.055f), Ink)
+        .Paint(Circle(0.5f, 0.83f, 0.08f), Ink);
+
+    private static IconCanvas Lock(IconCanvas c) => c
+        .Paint(Arc(0.5f, 0.4f, 0.18f, 0.085f, 180, 180), Ink)
+        .Paint(Line(0.32f, 0.4f, 0.32f, 0.5f, 0.085f), Ink)
+        .Paint(Line(0.68f, 0.4f, 0.68f, 0.5f, 0.085f), Ink)
+        .Paint(Box(0.2f, 0.47f, 0.8f, 0.88f, 0.07f), Ink)
+        .Erase(Circle(0.5f, 0.62f, 0.065f))
+        .Erase(Box(0.47f, 0.62f, 0.53f, 0.76f, 0.01f));
+}

@@ -1,0 +1,78 @@
+using Magnetfall.Platform.Audio;
+using Magnetfall.Platform.Device;
+using Magnetfall.Tests.Support;
+
+namespace Magnetfall.Tests.Game.Services;
+
+/// <summary>
+/// A small scene of the device services as the main scene wires them (the manager, its two
+/// sources and six clips by resource path, the vibration controller, the analytics manager),
+/// loaded from real scene JSON on a headless host whose haptics and analytics are recorders.
+/// </summary>
+internal sealed class ServicesScene : IDisposable
+{
+    public const string ScenePath = "Scenes/Services";
+
+    private const string SceneJson = """
+        {"objects":[
+          {"name":"Audio","components":[{"type":"AudioManager",
+              "AudioSource_BG":{"ref":"Audio/BG"},"AudioSource_SFX":{"ref":"Audio/SFX"},
+              "AudioClip_ButtonPress":"Audio/ButtonClick","AudioClip_CoinCollect":"Audio/CoinCollect",
+              "AudioClip_DrumStart":"Audio/DrumStart","AudioClip_DrumEnd":"Audio/DrumEnd",
+              "AudioClip_LevelFail":"Audio/LevelFail","AudioClip_Positive":{"asset":"Audio/Positive"}}],
+            "children":[
+              {"name":"BG","components":[{"type":"AudioSource","Clip":"Audio/BackgroundTune","Loop":true,"PlayOnEnable":true,"Volume":0.6}]},
+              {"name":"SFX","components":[{"type":"AudioSource"}]}]},
+          {"name":"Vibration","components":[{"type":"VibrationController"}]},
+          {"name":"Analytics","components":[{"type":"GameAnalyticsManager"}]}
+        ]}
+        """;
+
+    private readonly TempFolder resources = new();
+
+    public ServicesScene(Action<Magnetfall.Platform.Scene.World>? beforeLoad = null)
+    {
+        Directory.CreateDirectory(resources.File("Scenes"));
+        File.WriteAllText(resources.File(ScenePath + ".json"), SceneJson);
+        Game = new TestGame(
+            world =>
+            {
+                world.Services.Set<IAudioOutput>(Audio);
+                world.Services.Set<IHaptics>(Haptics);
+                world.Services.Set<IAnalytics>(Analytics);
+                beforeLoad?.Invoke(world);
+            },
+            resourcesDir: resources.Path);
+    }
+
+    public TestGame Game { get; }
+
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public HapticsRecorder Haptics { get; } = new();
+
+    public AnalyticsRecorder Analytics { get; } = new();
+
+    public AudioManager Manager => AudioManager.Instance!;
+
+    /// <summary>Clip names played on the effects source, in order.</summary>
+    public IEnumerable<string> Effects => Audio.Events
+        .Where(e => e.Kind == AudioEventKind.OneShot && e.Source == "Audio/SFX")
+        .Select(e => e.Clip!);
+
+    public void Load() => Game.Host.LoadScene(ScenePath);
+
+    /// <summary>Forget what was recorded so far (the loading itself starts the music).</summary>
+    public void ClearRecords()
+    {
+        Audio.Clear();
+        Haptics.Clear();
+        Analytics.Clear();
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        resources.Dispose();
+    }
+}

@@ -1,0 +1,108 @@
+using Magnetfall.Platform.Audio;
+using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Magnetfall.Tests.Platform.Audio;
+
+/// <summary>
+/// The real sound device. Machines without one (CI) check the silent path; the device path runs
+/// where ALSA has a device, e.g. with HOME pointing at a folder whose .asoundrc holds
+/// <c>pcm.!default { type null }</c>.
+/// </summary>
+[Collection("Game")]
+public sealed class AudioDeviceTests(ITestOutputHelper console)
+{
+    [Fact]
+    public void WithoutADeviceTheGameRunsSilentAndSaysSoOnce()
+    {
+        using var game = new TestGame();
+        var output = AudioDevice.Install(game.World);
+        try
+        {
+            Assert.Same(output, game.World.Services.Get<IAudioOutput>());
+            var lines = game.Logged.Entries.Where(e => e.Message.StartsWith("Audio", StringComparison.Ordinal)).Select(e => e.Message);
+            if (output.IsAudible)
+            {
+                console.WriteLine("A sound device is present: the silent path was not exercised.");
+                Assert.Empty(lines);
+                return;
+            }
+
+            Assert.Equal([AudioDevice.NoDeviceMessage], lines);
+            PlayEverything(game, output);
+            Assert.Single(game.Logged.Entries, e => e.Message.StartsWith("Audio", StringComparison.Ordinal));
+        }
+        finally
+        {
+            (output as IDisposable)?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void OnADeviceClipsPlayOverlapStreamAndStop()
+    {
+        using var game = new TestGame();
+        var output = AudioDevice.Install(game.World);
+        using var device = output as RaylibAudioOutput;
+        if (device is null)
+        {
+            console.WriteLine("No sound device here: the device path was not exercised.");
+            return;
+        }
+
+        var music = PlayEverything(game, output);
+        Assert.True(SpinUntil(() => { game.Host.Step(); return device.LoopsStreaming == 1; }));
+        Assert.Equal(0, device.LoopsRendering);
+
+        music.Volume = 0.2f;
+        music.Enabled = false;
+
+        Assert.Equal(0, device.LoopsStreaming);
+        Assert.Equal(0, game.World.ComponentErrorCount);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>Every clip as a one-shot, ten coins at once (more than a clip has voices), and the looping tune.</summary>
+    private static AudioSource PlayEverything(TestGame game, IAudioOutput output)
+    {
+        var o = new SceneObject("Speaker");
+        var effects = o.AddComponent<AudioSource>();
+        var music = o.AddComponent<AudioSource>();
+        music.Clip = ClipLibrary.Make(ClipLibrary.BackgroundTune);
+        music.Loop = true;
+        music.PlayOnEnable = true;
+        game.World.AddRoot(o);
+        foreach (var path in ClipLibrary.Paths)
+        {
+            effects.PlayOneShot(ClipLibrary.Get(path));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            effects.PlayOneShot(ClipLibrary.Get(ClipLibrary.CoinCollect), 0.5f);
+        }
+
+        effects.Volume = 0.7f;
+        game.Host.Step(3);
+        output.Update();
+        return music;
+    }
+
+    private static bool SpinUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return false;
+    }
+}
