@@ -19,14 +19,16 @@ public sealed class DataEncryptor : Component
     private static byte[]? keyBytes;
 
     /// <summary>Validates and takes the key; a bad key throws before anything is read or written.</summary>
-    public static void UseKey(string? key)
-    {
-        keyBytes = Encoding.UTF8.GetBytes(Validated(key));
-    }
+    public static void UseKey(string? key) => UseKey(key, $"\"{ConfigKey}\" in {GameConfig.ResourcePath} or {EnvironmentVariable}");
 
     /// <summary>Takes the key from the game's configuration in <paramref name="resources"/>, with its environment override.</summary>
-    public static void UseKeyFrom(ResourceStore resources) =>
-        UseKey(GameConfig.Load(resources).Get(ConfigKey, EnvironmentVariable));
+    public static void UseKeyFrom(ResourceStore resources)
+    {
+        var source = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(EnvironmentVariable))
+            ? $"\"{ConfigKey}\" in {GameConfig.ResourcePath} (which {EnvironmentVariable} would override)"
+            : $"the environment variable {EnvironmentVariable}";
+        UseKey(GameConfig.Load(resources).Get(ConfigKey, EnvironmentVariable), source);
+    }
 
     public static string Encrypt(string toEncrypt)
     {
@@ -59,21 +61,20 @@ public sealed class DataEncryptor : Component
 
     internal static void ResetStatics() => keyBytes = null;
 
-    private static string Validated(string? key)
+    private static void UseKey(string? key, string source)
     {
-        var source = $"the \"{ConfigKey}\" value of the game's configuration ({GameConfig.ResourcePath}) or the environment variable {EnvironmentVariable}";
         if (string.IsNullOrEmpty(key))
         {
-            throw new DataFileKeyException($"No data-file key: set {source} to 32 decimal digits.");
+            throw new DataFileKeyException($"No data-file key: set {source} to exactly {KeyLength} decimal digits.");
         }
 
         if (key.Length != KeyLength || !key.All(char.IsAsciiDigit))
         {
             throw new DataFileKeyException(
-                $"The data-file key must be exactly {KeyLength} decimal digits, but {source} holds {key.Length} characters{(key.All(char.IsAsciiDigit) ? "" : " that are not all digits")}.");
+                $"The data-file key from {source} must be exactly {KeyLength} decimal digits; it has {key.Length} characters{(key.All(char.IsAsciiDigit) ? "" : ", not all of them digits")}.");
         }
 
-        return key;
+        keyBytes = Encoding.UTF8.GetBytes(key);
     }
 
     private static Aes NewCipher()

@@ -102,11 +102,24 @@ public sealed partial class UserProfile
         }
     }
 
+    /// <summary>
+    /// A change operation never fails its caller over a save: a store purchase that deducted
+    /// coins must still grant the item. The document keeps the change and the next save writes it.
+    /// </summary>
     private void SaveUserData()
     {
-        if (xdoc_userData is not null)
+        if (xdoc_userData is null)
+        {
+            return;
+        }
+
+        try
         {
             SaveXML(xdoc_userData, userDataXMLName, doEncrypt: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"\"{userDataXMLName}\" could not be saved ({e.GetType().Name}: {e.Message}); the change is kept in memory for the next save.");
         }
     }
 }

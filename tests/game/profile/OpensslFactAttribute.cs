@@ -1,0 +1,13 @@
+namespace Magnetfall.Tests.Game.Profile;
+
+/// <summary>A fact that needs the openssl command line tool; it is skipped, saying why, where openssl is missing.</summary>
+public sealed class OpensslFactAttribute : FactAttribute
+{
+    public OpensslFactAttribute()
+    {
+        if (Openssl.Path is null)
+        {
+            Skip = "openssl is not installed (not found on PATH); the cipher's agreement with it cannot be checked here.";
+        }
+    }
+}

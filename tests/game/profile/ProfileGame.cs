@@ -1,0 +1,100 @@
+using System.Xml.Linq;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Support;
+
+namespace Magnetfall.Tests.Game.Profile;
+
+/// <summary>
+/// A headless game on a data folder that outlives restarts, with helpers to start a profile,
+/// put documents in the folder and read back what the game saved.
+/// </summary>
+public sealed class ProfileGame : IDisposable
+{
+    public const int DefaultTotalLevels = 24;
+    private readonly TempFolder data = new();
+    private SaveWatcher? saves;
+
+    public ProfileGame()
+    {
+        Game = new TestGame(dataDir: data.Path);
+        DataEncryptor.UseKeyFrom(Game.World.Resources);
+    }
+
+    public TestGame Game { get; private set; }
+
+    public World World => Game.World;
+
+    public string DataPath => data.Path;
+
+    public string UserDataFile => data.File(UserProfile.userDataXMLName);
+
+    public string LevelDataFile => data.File(UserProfile.LevelDataXMLName);
+
+    public static XDocument StartingUserData() => XDocument.Load(StartingCopyFile("UserData"));
+
+    public static XDocument StartingLevelData() => XDocument.Load(StartingCopyFile("LevelData"));
+
+    public UserProfile Start(int totalLevels = DefaultTotalLevels)
+    {
+        var root = new SceneObject("Profile");
+        var profile = root.AddComponent<UserProfile>();
+        profile.TotalLevels = totalLevels;
+        World.AddRoot(root);
+        return profile;
+    }
+
+    /// <summary>A new process on the same data folder: fresh statics, fresh world.</summary>
+    public void Restart()
+    {
+        Game.Dispose();
+        Game = new TestGame(dataDir: data.Path);
+        DataEncryptor.UseKeyFrom(Game.World.Resources);
+    }
+
+    /// <summary>Puts a plain-XML user-data file in the folder, as an older version or a hand edit might.</summary>
+    public void WritePlainUserData(XDocument document) => File.WriteAllText(UserDataFile, document.ToString());
+
+    /// <summary>Puts an enciphered user-data file in the folder, as the game itself saves it.</summary>
+    public void WriteUserData(XDocument document) => File.WriteAllText(UserDataFile, DataEncryptor.Encrypt(document.ToString()));
+
+    /// <summary>Puts a plain-XML level-data file in the folder and marks the one-time update as done.</summary>
+    public void WritePlainLevelData(XDocument document)
+    {
+        File.WriteAllText(LevelDataFile, document.ToString());
+        World.Settings.SetInt(UserProfile.LevelUpdateSetting, 1);
+    }
+
+    public XDocument ReadUserData() => ReadEnciphered(UserDataFile);
+
+    public static XDocument ReadEnciphered(string file)
+    {
+        var text = File.ReadAllText(file);
+        Assert.False(text.TrimStart().StartsWith('<'), $"{Path.GetFileName(file)} holds plain XML");
+        return XDocument.Parse(DataEncryptor.Decrypt(text));
+    }
+
+    /// <summary>How many times <paramref name="action"/> saved the user-data file.</summary>
+    public int UserDataSavesDuring(Action action)
+    {
+        saves ??= new SaveWatcher(data.Path, UserProfile.userDataXMLName);
+        return saves.SavesDuring(action);
+    }
+
+    public int SavedInt(string element, string attribute = "value") =>
+        int.Parse(ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value);
+
+    public string SavedText(string element, string attribute) =>
+        ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value;
+
+    public void Dispose()
+    {
+        saves?.Dispose();
+        Game.Dispose();
+        data.Dispose();
+    }
+
+    private static string StartingCopyFile(string name) =>
+        new ResourceStore(ResourceStore.DefaultRoot).FindFile("DataFiles/" + name)
+        ?? throw new FileNotFoundException($"The starting copy DataFiles/{name} is missing from the test's resources.");
+}
