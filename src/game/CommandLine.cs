@@ -6,11 +6,18 @@ public sealed class CommandLine
     public const string HelpText = """
         Usage: magnetfall [options] [command]
 
+        Commands:
+          validate-levels   play every level headless with no input and with its track
+
         Options:
           --headless        run without a window, at a fixed frame time
           --frames N        stop after N frames
           --data-dir DIR    keep the player's data in DIR (default: the per-user data folder,
                             or MAGNETFALL_DATA_DIR when set)
+          --level N         play level N alone on the level stage (play starts by itself)
+          --record FILE     save the pointer track of the level played to FILE
+          --replay FILE     play the track in FILE back on its level (in the window, or
+                            with --headless print the result)
           --help            show this text
         """;
 
@@ -21,6 +28,15 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Level to play alone on the level stage.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Where to save the pointer track of the level played.</summary>
+    public string? RecordFile { get; private set; }
+
+    /// <summary>A track to play back.</summary>
+    public string? ReplayFile { get; private set; }
 
     public string? Command { get; private set; }
 
@@ -47,6 +63,18 @@ public sealed class CommandLine
                 case "--data-dir":
                     result.DataDir = Value(args, ref i, arg);
                     break;
+                case "--level":
+                    var level = Value(args, ref i, arg);
+                    result.Level = int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l > 0
+                        ? l
+                        : throw new CommandLineException($"--level needs a whole number above 0, not '{level}'");
+                    break;
+                case "--record":
+                    result.RecordFile = Value(args, ref i, arg);
+                    break;
+                case "--replay":
+                    result.ReplayFile = Value(args, ref i, arg);
+                    break;
                 default:
                     if (arg.StartsWith('-') || result.Command is not null)
                     {
@@ -61,6 +89,11 @@ public sealed class CommandLine
         if (result.Command is not null && result.Command is not "validate-levels")
         {
             throw new CommandLineException($"unknown command '{result.Command}'");
+        }
+
+        if (result.RecordFile is not null && result.ReplayFile is not null)
+        {
+            throw new CommandLineException("--record and --replay cannot be used together");
         }
 
         return result;

@@ -25,7 +25,17 @@ public static class GameProgram
             return 0;
         }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        try
+        {
+            return options.Command == "validate-levels" ? LevelValidator.Run(Console.Out)
+                : options.Headless ? RunHeadless(options)
+                : RunWindow(options);
+        }
+        catch (InputTrackException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            return 1;
+        }
     }
 
     public static HostOptions HostOptionsFor(CommandLine options) => new()
@@ -37,12 +47,13 @@ public static class GameProgram
 
     private static int RunHeadless(CommandLine options)
     {
-        using var host = new HeadlessHost(HostOptionsFor(options));
-        if (host.World.Resources.Exists(MainScene))
+        if (options.ReplayFile is { } replay)
         {
-            host.LoadScene(MainScene);
+            return LevelTools.ReplayHeadless(replay, options.DataDir, Console.Out);
         }
 
+        using var host = new HeadlessHost(HostOptionsFor(options));
+        LevelTools.Prepare(host.World, options, MainScene);
         host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
         return 0;
     }
@@ -56,10 +67,7 @@ public static class GameProgram
         }
 
         using var host = new WindowHost(HostOptionsFor(options));
-        if (host.World.Resources.Exists(MainScene))
-        {
-            host.LoadScene(MainScene);
-        }
+        LevelTools.Prepare(host.World, options, MainScene);
 
         host.Run(options.Frames);
         return 0;

@@ -1,0 +1,7 @@
+/// <summary>What the pointer did at one moment of a track.</summary>
+public enum InputTrackAction
+{
+    Press,
+    Move,
+    Release,
+}

@@ -1,0 +1,16 @@
+/// <summary>
+/// One headless play of a level. <see cref="DecisionTime"/> is game seconds from play start to
+/// the goal's decision (1 s after the bottom count reached the level's total); null when the
+/// level never got there.
+/// </summary>
+public sealed record LevelResult(
+    int Level,
+    string Input,
+    int BallsMade,
+    int Caught,
+    int Bottom,
+    int WinBall,
+    int TotalBall,
+    LevelOutcome Outcome,
+    double? DecisionTime,
+    int BallsLeft);

@@ -1,0 +1,91 @@
+using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Scene;
+
+/// <summary>
+/// Plays one level headless in a fresh host with fresh game statics, with no input or with a
+/// track, until its result panel shows or <see cref="TimeLimit"/> seconds of play have passed.
+/// </summary>
+public static class LevelRun
+{
+    /// <summary>Game seconds after play start by which a level must have decided.</summary>
+    public const double TimeLimit = 120.0;
+
+    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null)
+    {
+        var folder = dataDir ?? Path.Combine(Path.GetTempPath(), "magnetfall-levels", Guid.NewGuid().ToString("N"));
+        GameStatics.ResetAll();
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions
+            {
+                DataDir = folder,
+                LogToConsole = false,
+                ComponentAssemblies = [typeof(GameProgram).Assembly],
+            });
+            return Run(host, level, track);
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+            if (dataDir is null)
+            {
+                TryDelete(folder);
+            }
+        }
+    }
+
+    /// <summary>Plays the level in a host that has not run a frame yet.</summary>
+    public static LevelResult Run(HeadlessHost host, int level, InputTrack? track)
+    {
+        var scenario = LevelScenario.Create(host.World, level, track);
+        host.StepUntil(() => scenario.IsPlayOn, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
+        var stage = scenario.Stage!;
+        var start = host.World.Clock.Time;
+        double? decision = null;
+        var frames = (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay) / host.FrameTime);
+        host.StepUntil(
+            () =>
+            {
+                var played = host.World.Clock.Time - start;
+                if (decision is null && count.instance is { } bottom && stage.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
+                {
+                    decision = played + Win_Ball.DecisionDelay;
+                }
+
+                return stage.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
+            },
+            frames);
+        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null);
+    }
+
+    private static LevelResult Result(World world, LevelStage stage, int level, string input, double? decision)
+    {
+        var goal = stage.Goal;
+        var outcome = decision is null ? LevelOutcome.Undecided : stage.Outcome;
+        return new LevelResult(
+            level,
+            input,
+            stage.BallsToMake - stage.BallsLeftToMake,
+            goal?.ball ?? 0,
+            count.instance?.ballcount ?? 0,
+            goal?.WinBall ?? 0,
+            goal?.TotalBall ?? 0,
+            outcome,
+            decision,
+            world.AllObjects().Count(o => o.Tag == LevelTags.Ball && !o.IsDestroyed));
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

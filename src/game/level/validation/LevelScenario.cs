@@ -1,0 +1,63 @@
+using Magnetfall.Platform.Scene;
+
+/// <summary>
+/// Drives one level on a <see cref="LevelStage"/> by game time, the same way in every host:
+/// the level is spawned at <see cref="SpawnAt"/> (late enough that every spawner makes all its
+/// balls at once, as after the Next button), and play comes on <see cref="PlayWait"/> seconds
+/// later (the start button and the loading screen). Tracks are timed from that moment.
+/// </summary>
+public sealed class LevelScenario : Component
+{
+    public const double DefaultSpawnAt = 10.0;
+    public const double DefaultPlayWait = 2.0;
+
+    private double spawnedAt;
+
+    public int Level = 1;
+
+    public double SpawnAt = DefaultSpawnAt;
+
+    public double PlayWait = DefaultPlayWait;
+
+    public LevelStage? Stage { get; private set; }
+
+    public bool IsSpawned => Stage?.Level is not null;
+
+    public bool IsPlayOn { get; private set; }
+
+    /// <summary>Builds the stage and a scenario object in <paramref name="world"/>.</summary>
+    public static LevelScenario Create(World world, int level, InputTrack? track = null)
+    {
+        var stage = LevelStage.Build(world);
+        var o = world.AddRoot(new SceneObject("LevelScenario"));
+        var scenario = o.AddComponent<LevelScenario>();
+        scenario.Level = level;
+        scenario.Stage = stage;
+        if (track is not null)
+        {
+            o.AddComponent<InputTrackPlayer>().Track = track;
+        }
+
+        return scenario;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Stage is null)
+        {
+            return;
+        }
+
+        if (!IsSpawned && Clock.Time >= SpawnAt)
+        {
+            Stage.Spawn(Level);
+            spawnedAt = Clock.Time;
+        }
+        else if (IsSpawned && !IsPlayOn && Clock.Time >= spawnedAt + PlayWait)
+        {
+            Stage.SwitchPlayOn();
+            IsPlayOn = true;
+        }
+    }
+
+}
