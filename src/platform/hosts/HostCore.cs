@@ -32,6 +32,10 @@ public abstract class HostCore : IDisposable
 
         World = new World(new AppInfo(DataPath), new Settings(DataPath), new ResourceStore(options.ResourcesDir));
         World.Clock.FixedDeltaTime = options.FixedDeltaTime;
+        var physics = new Physics.PhysicsWorld(World);
+        World.PhysicsStage = physics;
+        World.Services.Set(physics);
+        World.PointerStages.Add(new Input.PointerPicker(World));
     }
 
     public HostOptions Options { get; }

@@ -1,9 +1,40 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Magnetfall.Platform.Physics;
 
 /// <summary>A box of full extents <see cref="Size"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            if (size == value)
+            {
+                return;
+            }
+
+            size = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var e = Extent(scale);
+        return new BoxShape(e.X, e.Y, e.Z);
+    }
+
+    // Jitter rejects flat boxes, so a zero extent becomes a sliver.
+    internal override Vector3 Extent(Vector3 scale) => Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-4f));
+
+    protected internal override void CopyFrom(Scene.Component source, Scene.CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        size = ((BoxCollider)source).size;
+    }
 }

@@ -55,6 +55,9 @@ public sealed partial class World
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>Changes whenever objects or components join, leave, switch on or off: cached lookups compare it.</summary>
+    internal int StructureVersion => structureVersion;
+
     /// <summary>Count of exceptions thrown by component code and logged instead of ending the game.</summary>
     public int ComponentErrorCount { get; private set; }
 

@@ -1,0 +1,39 @@
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+
+/// <summary>
+/// What both spawner variants do each frame: while balls are left and game time has passed the
+/// next slot, make one ball in a random colour. Slots are 0.2 s apart counted from time 0, not
+/// from the level's creation, so a late level makes its balls on consecutive frames.
+/// </summary>
+internal static class BallSpawner
+{
+    public const float Interval = 0.2f;
+
+    /// <summary>Makes at most one ball; returns the balls still to make.</summary>
+    public static int Step(Component spawner, Transform? ballSpawn, Template? ballPrefab, Material[]? materials, int ball, ref float next, Text? ballCount)
+    {
+        if (ball <= 0 || spawner.Clock.Time <= next)
+        {
+            return ball;
+        }
+
+        next += Interval;
+        var made = spawner.World.Instantiate(ballPrefab!, ballSpawn!.SceneObject);
+        Colour(made, materials!);
+        ball--;
+        ballCount?.Value = ball.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return ball;
+    }
+
+    private static void Colour(SceneObject made, Material[] materials)
+    {
+        var material = materials[LevelRandom.Range(0, materials.Length)];
+        if (made.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } renderer)
+        {
+            renderer.SharedMaterial = material;
+        }
+    }
+}

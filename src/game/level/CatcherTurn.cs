@@ -1,0 +1,43 @@
+using System.Numerics;
+using Magnetfall.Platform.Physics;
+using Magnetfall.Platform.Scene;
+
+/// <summary>
+/// How a magnet's field turns a catcher in one physics step: by its speed × step time about the
+/// pivot, in a sense given by the magnet's kind and the side it is on. Seen from the camera,
+/// (0, 0, 1) turns counterclockwise and (0, 0, −1) clockwise.
+/// </summary>
+internal static class CatcherTurn
+{
+    public static readonly Vector3 Counterclockwise = Vector3.UnitZ;
+    public static readonly Vector3 Clockwise = -Vector3.UnitZ;
+
+    /// <summary>World x of the other collider's object.</summary>
+    public static float MagnetX(Collider other) => other.SceneObject.Transform.Position.X;
+
+    public static void Turn(Component catcher, Transform? pivot, float speed, Vector3 axis)
+    {
+        var point = pivot?.Position ?? catcher.Transform.Position;
+        catcher.Transform.RotateAround(point, axis, speed * (float)catcher.Clock.FixedDeltaTime);
+    }
+
+    /// <summary>A "Magnet_Clock" turns the catcher the other way round from a "Magnet": true when it turned.</summary>
+    public static bool TurnByClockMagnet(Component catcher, Transform? pivot, float speed, Collider other)
+    {
+        var m = MagnetX(other);
+        var c = catcher.Transform.Position.X;
+        if (m < c)
+        {
+            Turn(catcher, pivot, speed, Counterclockwise);
+            return true;
+        }
+
+        if (m > c)
+        {
+            Turn(catcher, pivot, speed, Clockwise);
+            return true;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+
+/// <summary>
+/// The level controller: owns the slot the current level lives in, spawns the level the profile
+/// names, restarts it (reload), returns to the home panel after a result (next), and marks the
+/// moment play begins.
+/// </summary>
+public sealed class GamePlay : Component
+{
+    public const string LevelPathPrefix = "LevelPrefab/Level_";
+    public const double FirstSpawnDelay = 0.1;
+    public const double ReloadTime = 1.0;
+
+    public Transform? MyPlayer;
+
+    public List<BotParameters> ListOfPlayers = [];
+
+    public List<BotProbabilityPerLevel> ListOfBotProbability = [];
+
+    public SceneObject? FlyerTextObject;
+
+    public SceneObject? FlyerEmojiObject;
+
+    public List<string> ListOfPositiveText = [];
+
+    public List<Material> ListOfSkyboxMat = [];
+
+    public int CurrentEvolutionPhase;
+
+    public SceneObject? LevelParent;
+
+    public SceneObject? currentLevelObject;
+
+    public Camera? Camera_UI;
+
+    public Camera? Camera_Main;
+
+    public static GamePlay? Instance { get; private set; }
+
+    private static ScreenContainer? Screens => ScreenContainer.Instance;
+
+    /// <summary>Leaves a result for the home panel. Hiding the complete panel advances the level first.</summary>
+    public void OnNextbuttonPressed()
+    {
+        Screens?.LevelCompleteScreen?.SetActive(false);
+        Screens?.LevelFailedScreen?.SetActive(false);
+        Screens?.GamePlayScreen?.SetActive(false);
+        Screens?.StartScreen?.SetActive(true);
+        SpawnLevel();
+    }
+
+    /// <summary>Restarts the current level behind the loading panel; does nothing unless a level was started.</summary>
+    public void OnReloadButtonPressed()
+    {
+        if (UserProfile.Instance is not { IsGameStart: true } profile)
+        {
+            return;
+        }
+
+        AudioManager.Instance?.PlayButtonPressSound();
+        profile.IsGameStart = false;
+        Screens?.GamePlayScreen?.SetActive(false);
+        Screens?.LoadingScreen?.SetActive(true);
+        Screens?.isplayed = false;
+        SpawnLevel();
+        Invoke(nameof(StartLevelAfterReload), ReloadTime);
+    }
+
+    public void AssignLevelStartValues() => UserProfile.Instance?.IsGameStart = true;
+
+    public void LevelComplete()
+    {
+        AudioManager.Instance?.PlayLevelCompleteSound();
+        Screens?.GamePlayScreen?.SetActive(false);
+        Screens?.LevelCompleteScreen?.SetActive(true);
+    }
+
+    public void LevelFail()
+    {
+        AudioManager.Instance?.PlayLevelFailSound();
+        Screens?.GamePlayScreen?.SetActive(false);
+        Screens?.LevelFailedScreen?.SetActive(true);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || Instance.IsDestroyed)
+        {
+            Instance = this;
+        }
+    }
+
+    // The delayed spawn covers a profile that announced its level before this subscription existed.
+    protected override void OnEnable()
+    {
+        UserProfile.OnUserLevelUpdated += OnUserLevelUpdatedEvent;
+        Invoke(nameof(OnUserLevelUpdatedEventCall), FirstSpawnDelay);
+    }
+
+    protected override void OnDisable() => UserProfile.OnUserLevelUpdated -= OnUserLevelUpdatedEvent;
+
+    private void OnUserLevelUpdatedEventCall() => SpawnLevel();
+
+    private void OnUserLevelUpdatedEvent(string temp) => SpawnLevel();
+
+    private void StartLevelAfterReload()
+    {
+        GameAnalyticsManager.Instance?.SendLevelStartEvent(UserProfile.UserCurrentLevel);
+        Screens?.LoadingScreen?.SetActive(false);
+        Screens?.GamePlayScreen?.SetActive(true);
+        AssignLevelStartValues();
+        Screens?.isplayed = true;
+    }
+
+    private void SpawnLevel()
+    {
+        if (LevelParent is null)
+        {
+            return;
+        }
+
+        for (var i = LevelParent.ChildCount - 1; i >= 0; i--)
+        {
+            World.Destroy(LevelParent.GetChild(i));
+        }
+
+        if (InstantiateLevel(LevelParent) is not { } level)
+        {
+            return;
+        }
+
+        currentLevelObject = level;
+        currentLevelObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// A missing or broken level leaves the slot empty and says so, rather than failing the
+    /// caller half-way: a reload still brings the in-level panel back after its second.
+    /// </summary>
+    private SceneObject? InstantiateLevel(SceneObject parent)
+    {
+        var path = LevelPathPrefix + (UserProfile.Instance?.ActualLevelToLoad ?? 1).ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            return World.Instantiate(World.Resources.LoadTemplate(path), parent);
+        }
+        catch (Exception e) when (e is ResourceNotFoundException or SceneDataException)
+        {
+            Log.Error($"Level '{path}' cannot be spawned: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>One task of a level.</summary>
+public sealed class LevelClass
+{
+    public string TaskName = "";
+
+    public string TaskDesc = "";
+}

@@ -1,0 +1,23 @@
+using Magnetfall.Platform.Scene;
+
+/// <summary>The level's gate: the ball-count texts show and the magnet can be dragged only while a level runs.</summary>
+public sealed class LevelStart : Component
+{
+    public SceneObject[] BallCountText = [];
+
+    public SceneObject? Magnetscript;
+
+    protected override void OnUpdate()
+    {
+        var played = PlayState.IsPlayed;
+        foreach (var text in BallCountText)
+        {
+            text?.SetActive(played);
+        }
+
+        if (Magnetscript?.GetComponent<Magnet_Drag>() is { } drag)
+        {
+            drag.Enabled = played;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>The tasks of one level.</summary>
+public sealed class LevelTaskClass
+{
+    public int levelNumber;
+
+    public List<LevelClass> ListOfLevelClass = [];
+}

@@ -1,0 +1,7 @@
+/// <summary>Play is on while the start button has been pressed in this run and a level is running.</summary>
+internal static class PlayState
+{
+    public static bool IsPlayed => ScreenContainer.Instance is { isplayed: true };
+
+    public static bool IsOn => StartScreen.isplay && IsPlayed;
+}

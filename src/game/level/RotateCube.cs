@@ -1,0 +1,72 @@
+using Magnetfall.Platform.Physics;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
+
+/// <summary>A catcher that a held magnet turns about its pivot, glowing while it turns.</summary>
+public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHandler
+{
+    public static readonly Color RestColor = Color.FromBytes(156, 68, 23, 255);
+    public static readonly Color MotionColor = Color.FromBytes(239, 122, 62, 255);
+    public static readonly Color ChangeMotionColor = Color.FromBytes(156, 68, 23, 255);
+
+    public static RotateCube? instance;
+
+    public Transform? pivot;
+
+    public bool isRotate;
+
+    public bool isRotateClock;
+
+    public float SPEED;
+
+    public void motion() => CatcherBlink.Paint(GetComponent<MeshRenderer>(), MotionColor);
+
+    public void changemotion() => CatcherBlink.Paint(GetComponent<MeshRenderer>(), ChangeMotionColor);
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (other.Tag == LevelTags.Magnet)
+        {
+            TurnByMagnet(other);
+        }
+        else if (other.Tag == LevelTags.MagnetClock && CatcherTurn.TurnByClockMagnet(this, pivot, SPEED, other))
+        {
+            isRotateClock = true;
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.Tag == LevelTags.Magnet)
+        {
+            isRotate = false;
+        }
+        else if (other.Tag == LevelTags.MagnetClock)
+        {
+            isRotateClock = false;
+        }
+    }
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void OnStart() => instance = this;
+
+    protected override void OnUpdate() =>
+        CatcherBlink.Control(this, isRotate || isRotateClock, () => CatcherBlink.Paint(GetComponent<MeshRenderer>(), RestColor));
+
+    private void TurnByMagnet(Collider other)
+    {
+        if (CatcherTurn.MagnetX(other) < Transform.Position.X)
+        {
+            CatcherTurn.Turn(this, pivot, SPEED, CatcherTurn.Clockwise);
+            isRotate = true;
+        }
+
+        // Read again: the first turn has moved the catcher about its pivot.
+        if (CatcherTurn.MagnetX(other) > Transform.Position.X)
+        {
+            CatcherTurn.Turn(this, pivot, SPEED, CatcherTurn.Counterclockwise);
+            isRotate = true;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+#pragma warning disable CS8981 // the level templates bind the bottom counter by this lower-case name
+
+using Magnetfall.Platform.Physics;
+using Magnetfall.Platform.Scene;
+
+/// <summary>The bottom counter: every ball that reaches the bottom of the level, caught or not.</summary>
+public sealed class count : Component, ITriggerEnterHandler
+{
+    public static count? instance;
+
+    public int ballcount;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag == LevelTags.Ball)
+        {
+            ballcount++;
+        }
+    }
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void OnStart() => instance = this;
+}

@@ -1,0 +1,9 @@
+using Magnetfall.Platform.Render;
+
+/// <summary>The dress textures of one character, filled in the scene: dress id n uses position n − 1.</summary>
+public sealed class CharacterTextures
+{
+    public int CharacterID;
+
+    public List<Texture> TextureList = [];
+}

@@ -1,0 +1,55 @@
+using Magnetfall.Platform.Scene;
+using static DataElements;
+
+/// <summary>
+/// The coin ledger: the live balance and the saved "CoinValue" move together, every change is
+/// announced, and the registered profile saves it before the call returns.
+/// </summary>
+public sealed partial class UserProfile
+{
+    public const string TotalCoinsSetting = "TotalCoins";
+
+    public static void AddCoins(int coinValue) => ChangeCoins(_CoinBalance + coinValue, false, saved => saved + coinValue);
+
+    /// <summary>No amount is refused: a deduction beyond the balance leaves it negative; sellers check first.</summary>
+    public static void DeductCoins(int coinValue) => ChangeCoins(_CoinBalance - coinValue, true, saved => saved - coinValue);
+
+    public static void SetDirectCoins(int coinValue) => ChangeCoins(coinValue, false, _ => coinValue);
+
+    /// <summary>Leaves 0 both in memory and in the document, so a restart reads 0 as well.</summary>
+    public static void ResetCoins() => ChangeCoins(0, false, _ => 0);
+
+    /// <summary>Re-announces <paramref name="coinValue"/> as a deduction without changing or saving anything.</summary>
+    public void FireCoinUpdateEvent(int coinValue) => AnnounceCoins(coinValue, true);
+
+    public int GetCoinCount() => _CoinBalance;
+
+    private static void ChangeCoins(int balance, bool isDeduct, Func<int, int> newSavedValue)
+    {
+        _CoinBalance = balance;
+        AnnounceCoins(_CoinBalance, isDeduct);
+        if (!IsRegistered || Instance!.xdoc_userData is not { } document)
+        {
+            return;
+        }
+
+        var coins = Required(document, "CoinValue");
+        SetInt(coins, "value", newSavedValue(Int(coins, "value")));
+        Instance.SaveUserData();
+    }
+
+    /// <summary>The "TotalCoins" mirror is written only when someone listened.</summary>
+    private static void AnnounceCoins(int balance, bool isDeduct)
+    {
+        var handlers = OnCoinsUpdated;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        handlers(balance, isDeduct);
+        SettingsWorld?.Settings.SetInt(TotalCoinsSetting, balance);
+    }
+
+    private static World? SettingsWorld => IsRegistered ? Instance!.SceneObject.World : World.Current;
+}

@@ -1,0 +1,58 @@
+using Magnetfall.Platform.Scene;
+
+/// <summary>
+/// The panels of the interface, the way from the home panel through the loading panel into a
+/// level, and the flag that tells the level pieces a level is running.
+/// </summary>
+public sealed class ScreenContainer : Component
+{
+    public const double LoadingTime = 1.0;
+
+    public SceneObject? StartScreen;
+
+    public SceneObject? StoreScreen;
+
+    public SceneObject? SettingScreen;
+
+    public SceneObject? LevelCompleteScreen;
+
+    public SceneObject? LevelFailedScreen;
+
+    public SceneObject? LoadingScreen;
+
+    public SceneObject? GamePlayScreen;
+
+    public bool isplayed;
+
+    public static ScreenContainer? Instance { get; private set; }
+
+    /// <summary>The first half of starting a level: the loading panel covers the switch for a second.</summary>
+    public void OnStartButtonPressed()
+    {
+        StartScreen?.SetActive(false);
+        LevelFailedScreen?.SetActive(false);
+        LevelCompleteScreen?.SetActive(false);
+        LoadingScreen?.SetActive(true);
+        Invoke(nameof(CloseLoadingScreen), LoadingTime);
+    }
+
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || Instance.IsDestroyed)
+        {
+            Instance = this;
+        }
+    }
+
+    /// <summary>The level behind the loading panel is already there; this uncovers it and lets it run.</summary>
+    private void CloseLoadingScreen()
+    {
+        LoadingScreen?.SetActive(false);
+        GamePlayScreen?.SetActive(true);
+        GameAnalyticsManager.Instance?.SendLevelStartEvent(UserProfile.UserCurrentLevel);
+        GamePlay.Instance?.AssignLevelStartValues();
+        isplayed = true;
+    }
+}

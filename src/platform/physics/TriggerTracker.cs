@@ -1,0 +1,107 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Magnetfall.Platform.Physics;
+
+/// <summary>
+/// Finds every overlapping trigger pair after each step with its own query (the simulation never
+/// looks at pairs where neither body is dynamic, nor at sleeping bodies), and turns the change
+/// from the last step into enter, stay and exit reports.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly ShapeRegistry registry;
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private List<TriggerPair> current = [];
+    private List<TriggerPair> previous = [];
+    private HashSet<(long, long)> currentKeys = [];
+    private HashSet<(long, long)> previousKeys = [];
+
+    public TriggerTracker(ShapeRegistry registry)
+    {
+        this.registry = registry;
+    }
+
+    /// <summary>Pairs overlapping after the last step, in a stable order.</summary>
+    public IReadOnlyList<TriggerPair> Overlapping => current;
+
+    public void Update(DynamicTree tree, IReadOnlyList<PhysicsBody> bodies)
+    {
+        (current, previous) = (previous, current);
+        (currentKeys, previousKeys) = (previousKeys, currentKeys);
+        current.Clear();
+        currentKeys.Clear();
+        foreach (var body in bodies)
+        {
+            foreach (var c in body.Colliders)
+            {
+                if (c.IsTrigger && !c.PickOnly && c.Shape is { } shape)
+                {
+                    Collect(tree, c, shape);
+                }
+            }
+        }
+    }
+
+    public void Report()
+    {
+        foreach (var pair in current)
+        {
+            if (!previousKeys.Contains(pair.Key))
+            {
+                Both<ITriggerEnterHandler>(pair, static (h, other) => h.OnTriggerEnter(other), nameof(ITriggerEnterHandler.OnTriggerEnter));
+            }
+
+            Both<ITriggerStayHandler>(pair, static (h, other) => h.OnTriggerStay(other), nameof(ITriggerStayHandler.OnTriggerStay));
+        }
+
+        foreach (var pair in previous)
+        {
+            if (!currentKeys.Contains(pair.Key))
+            {
+                Both<ITriggerExitHandler>(pair, static (h, other) => h.OnTriggerExit(other), nameof(ITriggerExitHandler.OnTriggerExit));
+            }
+        }
+    }
+
+    private static void Both<THandler>(TriggerPair pair, Action<THandler, Collider> call, string stepName)
+        where THandler : class
+    {
+        HandlerDispatch.Send<THandler>(pair.A, h => call(h, pair.B), stepName);
+        HandlerDispatch.Send<THandler>(pair.B, h => call(h, pair.A), stepName);
+    }
+
+    private void Collect(DynamicTree tree, Collider trigger, RigidBodyShape shape)
+    {
+        candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        tree.Query(candidates, box);
+        foreach (var proxy in candidates)
+        {
+            if (registry.Owner(proxy) is not { } other || other.PickOnly || ReferenceEquals(other.Body, trigger.Body))
+            {
+                continue;
+            }
+
+            var pair = TriggerPair.Of(trigger, other);
+            if (currentKeys.Contains(pair.Key) || !Overlaps(shape, (RigidBodyShape)proxy))
+            {
+                continue;
+            }
+
+            currentKeys.Add(pair.Key);
+            current.Add(pair);
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody!;
+        var bb = b.RigidBody!;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+}
