@@ -83,6 +83,15 @@ internal sealed class MainGame : IDisposable
         Host.Step();
     }
 
+    /// <summary>The level that will be spawned next is <paramref name="level"/>: call before the first spawn (0.1 s after loading).</summary>
+    public static void AdvanceTo(int level)
+    {
+        while (UserProfile.UserCurrentLevel < level)
+        {
+            UserProfile.Instance!.UpdateCurrentLevel();
+        }
+    }
+
     public void Dispose() => Game.Dispose();
 
     private static string BuildResources()
@@ -90,8 +99,19 @@ internal sealed class MainGame : IDisposable
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-screens-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Copy(ResourceStore.DefaultRoot, folder);
         Copy(LevelWorld.Fixtures, folder);
+        WriteLosingLevel(folder);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
         return folder;
+    }
+
+    /// <summary>Level 3: the first test level, but it needs more balls than it makes, so it is always lost.</summary>
+    private static void WriteLosingLevel(string folder)
+    {
+        var levels = Path.Combine(folder, "LevelPrefab");
+        var first = File.ReadAllText(Path.Combine(levels, "Level_1.json"));
+        var losing = first.Replace("Level_1", "Level_3", StringComparison.Ordinal)
+            .Replace("\"WinBall\": 0", "\"WinBall\": 99", StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(levels, "Level_3.json"), losing);
     }
 
     private static void Copy(string from, string to)
