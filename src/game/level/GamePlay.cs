@@ -3,6 +3,7 @@ using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
 
 /// <summary>
 /// The level controller: owns the slot the current level lives in, spawns the level the profile
@@ -25,7 +26,13 @@ public sealed class GamePlay : Component
 
     public SceneObject? FlyerEmojiObject;
 
+    public Image? Image_Flyer;
+
     public List<string> ListOfPositiveText = [];
+
+    public List<Sprite> ListOfHappyImages = [];
+
+    public List<Sprite> ListOfSadImages = [];
 
     public List<Material> ListOfSkyboxMat = [];
 

@@ -87,6 +87,15 @@ internal sealed class PhysicsBody
 
     public void MarkShapesDirty() => shapesDirty = true;
 
+    /// <summary>Builds shapes that are due now rather than at the next step (a ray cast needs them).</summary>
+    public void RefreshShapes()
+    {
+        if (shapesDirty)
+        {
+            RebuildShapes();
+        }
+    }
+
     public void Attach(Collider c)
     {
         var at = colliders.FindIndex(x => x.Id > c.Id);

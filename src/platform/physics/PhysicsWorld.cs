@@ -37,11 +37,17 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         World = world;
         triggers = new TriggerTracker(registry);
-        contacts = new ContactLog(registry);
+        contacts = new ContactLog(sim, registry);
         stepHandlers = new PhysicsStepHandlers(world);
         sim.Gravity = Jitter2.LinearMath.JVector.Zero;
         sim.AllowDeactivation = false;
         sim.BroadPhaseFilter = registry;
+
+        // Continuous collision is for balls fast enough to skip a thin box in one step. One pass
+        // for pairs closing faster than 5 units/s catches those; the default four passes for
+        // every pair cost ten times the rest of a crowded step.
+        sim.CcdIterations = 1;
+        sim.CcdVelocityThreshold = 5f;
         rayAll = proxy => registry.Owner(proxy) is not null;
         raySolid = proxy => registry.Owner(proxy) is { IsTrigger: false };
     }
@@ -103,6 +109,11 @@ public sealed class PhysicsWorld : IPhysicsStage
     {
         hit = default;
         Sync();
+        foreach (var body in bodies)
+        {
+            body.RefreshShapes();
+        }
+
         var length = ray.Direction.Length();
         if (length < 1e-12f || !(maxDistance > 0))
         {
