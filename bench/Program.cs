@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Magnetfall.Bench;
+
+if (args.Length > 0 && args[0] == RenderBenchmarks.Command)
+{
+    return RenderBenchmarks.Run(args);
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

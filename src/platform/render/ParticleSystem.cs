@@ -9,6 +9,11 @@ namespace Magnetfall.Platform.Render;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    private readonly List<Particle> particles = [];
+    private Random? random;
+    private int burstsEmitted;
+    private double emissionCarry;
+
     public int BurstCount = 24;
 
     /// <summary>Particles a second while playing (0 for bursts only).</summary>
@@ -28,10 +33,16 @@ public sealed class ParticleSystem : Component
 
     public bool PlayOnStart;
 
+    /// <summary>Seeds the particles' directions, so a burst looks the same every run.</summary>
+    public int Seed = 1;
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Times <see cref="Play"/> was called, for checks that a burst was shown.</summary>
     public int PlayCount { get; private set; }
+
+    /// <summary>The particles alive now, oldest first.</summary>
+    public IReadOnlyList<Particle> Particles => particles;
 
     public void Play()
     {
@@ -41,11 +52,85 @@ public sealed class ParticleSystem : Component
 
     public void Stop() => IsPlaying = false;
 
+    /// <summary>Colour of a particle at <paramref name="progress"/> (0 born, 1 dead) through its life.</summary>
+    public Color ColorAt(float progress) => Color.Lerp(StartColor, EndColor, Math.Clamp(progress, 0, 1));
+
+    /// <summary>Advances every particle by <paramref name="dt"/> seconds: bursts asked for, the stream, motion and ageing.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt < 0)
+        {
+            return;
+        }
+
+        Age(dt);
+        while (burstsEmitted < PlayCount)
+        {
+            Emit(BurstCount);
+            burstsEmitted++;
+        }
+
+        if (IsPlaying && EmissionRate > 0)
+        {
+            emissionCarry += EmissionRate * dt;
+            var count = (int)emissionCarry;
+            emissionCarry -= count;
+            Emit(count);
+        }
+    }
+
     protected internal override void OnStart()
     {
         if (PlayOnStart)
         {
             Play();
         }
+    }
+
+    protected internal override void OnUpdate() => Simulate((float)Clock.DeltaTime);
+
+    protected internal override void OnDisable()
+    {
+        particles.Clear();
+        burstsEmitted = PlayCount;
+    }
+
+    private void Age(float dt)
+    {
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            var age = p.Age + dt;
+            if (age >= p.Lifetime)
+            {
+                particles.RemoveAt(i);
+                continue;
+            }
+
+            var velocity = p.Velocity + (Gravity * dt);
+            particles[i] = p with { Age = age, Velocity = velocity, Position = p.Position + (velocity * dt) };
+        }
+    }
+
+    private void Emit(int count)
+    {
+        random ??= new Random(Seed);
+        var origin = Transform.Position;
+        for (var i = 0; i < count; i++)
+        {
+            var direction = RandomDirection(random);
+            var speed = Speed * (0.55f + (0.45f * random.NextSingle()));
+            var lifetime = Lifetime * (0.75f + (0.25f * random.NextSingle()));
+            var spin = (random.NextSingle() - 0.5f) * 720f;
+            particles.Add(new Particle(origin, direction * speed, 0, lifetime, spin));
+        }
+    }
+
+    private static Vector3 RandomDirection(Random source)
+    {
+        var z = (source.NextSingle() * 2) - 1;
+        var angle = source.NextSingle() * MathF.PI * 2;
+        var r = MathF.Sqrt(1 - (z * z));
+        return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
     }
 }

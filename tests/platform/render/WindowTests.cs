@@ -1,0 +1,117 @@
+using System.Numerics;
+using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Magnetfall.Tests.Platform.Render;
+
+[Collection("Game")]
+public sealed class WindowTests
+{
+    private readonly ITestOutputHelper output;
+
+    public WindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    public static TheoryData<string, bool, float, float> Cameras => new()
+    {
+        // name, orthographic, camera turn about y (degrees), camera tilt about x (degrees)
+        { "perspective", false, 0, 0 },
+        { "orthographic", true, 0, 0 },
+        { "turned and tilted", false, 5, 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cameras))]
+    public void A_red_ball_appears_where_the_camera_maps_it(string name, bool orthographic, float turn, float tilt)
+    {
+        if (!HasWindow())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        Camera? camera = null;
+        var ball = new Vector3(2.5f, 4, -3);
+        using var host = new WindowHost(new HostOptions
+        {
+            DataDir = folder.Path,
+            LogToConsole = false,
+            Configure = world =>
+            {
+                camera = TestScenes.AddCamera(world, new Vector3(0, 0, 18), 50);
+                camera.Orthographic = orthographic;
+                camera.OrthographicSize = 9;
+                camera.Transform.EulerAngles = new Vector3(tilt, turn, 0);
+                TestScenes.AddShape(world, "Ball", Mesh.Sphere, ball, 1.2f, TestScenes.Matte(Color.FromBytes(235, 25, 25)));
+            },
+        });
+        host.Run(2);
+        var path = Path.Combine(DrawnScene.ScreenshotFolder, $"render-camera-{name.Replace(' ', '-')}.png");
+        Directory.CreateDirectory(DrawnScene.ScreenshotFolder);
+        host.Capture.SavePng(path);
+        var rgba = host.Capture.CaptureRgba();
+
+        var screen = camera!.WorldToScreen(ball);
+        Assert.InRange(screen.X, 100, 980);
+        Assert.InRange(screen.Y, 100, 1820);
+        var (r, g, b) = Pixel(rgba, (int)screen.X, (int)screen.Y);
+        output.WriteLine($"{name}: ball at {screen}, pixel {r}, {g}, {b}; {path}");
+        Assert.True(r > 140 && g < 110 && b < 110, $"{name}: no red ball at {screen} (pixel {r}, {g}, {b})");
+        // And nowhere near the mirrored spot, which a flipped axis would give.
+        Assert.True(Math.Abs(screen.X - 540) > 150, "the ball should stand off the middle for the mirror check");
+        var (mr, mg, _) = Pixel(rgba, 1080 - (int)screen.X, (int)screen.Y);
+        Assert.False(mr > 140 && mg < 110, $"{name}: red at the mirrored spot too");
+    }
+
+    [Fact]
+    public void The_window_size_is_remembered_for_the_next_run()
+    {
+        if (!HasWindow())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var options = new HostOptions { DataDir = folder.Path, LogToConsole = false };
+        using (var first = new WindowHost(options))
+        {
+            // 540 × 960, or smaller with the same shape where the screen is short.
+            var start = WindowSizeNow();
+            Assert.InRange(start.X, 270, 540);
+            Assert.Equal(9f / 16f, start.X / start.Y, 2);
+            Raylib_cs.Raylib.SetWindowSize(600, 800);
+            first.Run(3);
+        }
+
+        using var second = new WindowHost(options);
+        second.Run(1);
+
+        Assert.Equal(new Vector2(600, 800), WindowSizeNow());
+        Assert.Equal(600, second.World.Settings.GetInt("WindowWidth"));
+        Assert.Equal(800, second.World.Settings.GetInt("WindowHeight"));
+    }
+
+    private static Vector2 WindowSizeNow() => new(WindowHost.CurrentLetterbox.Width + (2 * WindowHost.CurrentLetterbox.X), WindowHost.CurrentLetterbox.Height + (2 * WindowHost.CurrentLetterbox.Y));
+
+    private static (byte R, byte G, byte B) Pixel(byte[] rgba, int x, int y)
+    {
+        var i = ((Math.Clamp(y, 0, 1919) * 1080) + Math.Clamp(x, 0, 1079)) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    private bool HasWindow()
+    {
+        if (WindowHost.CanOpenWindow)
+        {
+            return true;
+        }
+
+        output.WriteLine("No display: window drawing is not checked here (run under xvfb-run).");
+        return false;
+    }
+}
