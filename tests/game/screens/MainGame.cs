@@ -18,6 +18,9 @@ internal sealed class MainGame : IDisposable
 {
     private static readonly Lazy<string> Resources = new(BuildResources);
 
+    /// <summary>The game's resources with the test levels laid over them.</summary>
+    public static string ResourcesPath => Resources.Value;
+
     public MainGame(Action<World>? beforeLoad = null, bool load = true)
     {
         Game = new TestGame(
