@@ -26,6 +26,18 @@ public sealed class ScreenContainer : Component
 
     public static ScreenContainer? Instance { get; private set; }
 
+    public void ManageStoreScreen(bool shoudEnable) => StoreScreen?.SetActive(shoudEnable);
+
+    public void ManageSettingScreen(bool shoudEnable) => SettingScreen?.SetActive(shoudEnable);
+
+    /// <summary>Back to the home panel; hiding the complete panel settles the level on the way.</summary>
+    public void OnHomeButtonPressed()
+    {
+        LevelCompleteScreen?.SetActive(false);
+        LevelFailedScreen?.SetActive(false);
+        StartScreen?.SetActive(true);
+    }
+
     /// <summary>The first half of starting a level: the loading panel covers the switch for a second.</summary>
     public void OnStartButtonPressed()
     {

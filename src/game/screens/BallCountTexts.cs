@@ -1,0 +1,29 @@
+using System.Globalization;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+
+/// <summary>
+/// The in-level panel's ball counts: balls caught against the number the level needs, and balls
+/// still on their way down. Read from the running level each frame.
+/// </summary>
+public sealed class BallCountTexts : Component
+{
+    public Text? txtCaught;
+
+    public Text? txtLeft;
+
+    protected override void OnUpdate()
+    {
+        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level
+            || level.GetComponentInChildren<Win_Ball>() is not { } goal)
+        {
+            return;
+        }
+
+        var arrived = count.instance?.ballcount ?? 0;
+        txtCaught?.Value = Decimal(goal.ball) + " / " + Decimal(goal.WinBall);
+        txtLeft?.Value = Decimal(Math.Max(0, goal.TotalBall - arrived));
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,6 @@
+using Magnetfall.Platform.Scene;
+
+/// <summary>Marks the in-level panel (the HUD); its counters do the work.</summary>
+public sealed class GamePlayScreen : Component
+{
+}

@@ -1,0 +1,96 @@
+using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+
+/// <summary>
+/// The settings panel: sound, vibration and reminders switches, sharing the player's progress,
+/// and the way to the store. Each switch's picture follows the setting when the panel is shown
+/// and after every toggle.
+/// </summary>
+public sealed class SettingScreen : Component
+{
+    public Sprite? Sprite_Off_Music;
+
+    public Sprite? Sprite_On_Music;
+
+    public Sprite? Sprite_Off_Vibrate;
+
+    public Sprite? Sprite_On_Vibrate;
+
+    public Image? Image_Music;
+
+    public Image? Image_Vibrate;
+
+    public SwitchLook? Switch_Music;
+
+    public SwitchLook? Switch_Vibrate;
+
+    public ReminderSwitch? Reminders;
+
+    public SwitchLook? Switch_Reminder;
+
+    private static AudioManager? Audio => AudioManager.Instance;
+
+    /// <summary>The click comes first, so switching sound off is heard and switching it on is silent.</summary>
+    public void OnMusicButtonPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        Audio?.SetMusicOnOff();
+        SetMusicImage();
+    }
+
+    public void OnVibrateButtonPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        Audio?.SetVibrateOnOff();
+        SetVibrateImage();
+    }
+
+    public void OnReminderButtonPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        Reminders?.ToggleReminders();
+        SetReminderImage();
+    }
+
+    public void OnShareButtonPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        ShareController.Instance?.ShareProgress(UserProfile.UserCurrentLevel);
+    }
+
+    public void OnStoreButtonPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        ScreenContainer.Instance?.StoreScreen?.SetActive(true);
+        ScreenContainer.Instance?.SettingScreen?.SetActive(false);
+    }
+
+    public void OnCloseButtonPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        ScreenContainer.Instance?.SettingScreen?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        SetMusicImage();
+        SetVibrateImage();
+        SetReminderImage();
+    }
+
+    private void SetMusicImage()
+    {
+        var on = Audio?.IsMusicEnabled ?? true;
+        Image_Music?.Sprite = on ? Sprite_On_Music : Sprite_Off_Music;
+        Switch_Music?.Show(on);
+    }
+
+    private void SetVibrateImage()
+    {
+        var on = Audio?.IsVibrateEnabled ?? true;
+        Image_Vibrate?.Sprite = on ? Sprite_On_Vibrate : Sprite_Off_Vibrate;
+        Switch_Vibrate?.Show(on);
+    }
+
+    private void SetReminderImage() => Switch_Reminder?.Show(Reminders?.IsOn ?? false);
+}

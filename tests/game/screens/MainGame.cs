@@ -1,0 +1,140 @@
+using Magnetfall.Platform.Audio;
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+using Magnetfall.Tests.Game.Level;
+using Magnetfall.Tests.Support;
+using Magnetfall.Tests.Support.Fakes;
+
+namespace Magnetfall.Tests.Game.Screens;
+
+/// <summary>
+/// The game's main scene on a headless host: the game's own resources with the small test levels
+/// laid over them (so the road through a level is short and its outcome known), and recorders
+/// for sound, haptics, analytics and the share sheet.
+/// </summary>
+internal sealed class MainGame : IDisposable
+{
+    private static readonly Lazy<string> Resources = new(BuildResources);
+
+    /// <summary>The game's resources with the test levels laid over them.</summary>
+    public static string ResourcesPath => Resources.Value;
+
+    public MainGame(Action<World>? beforeLoad = null, bool load = true)
+    {
+        Game = new TestGame(
+            world =>
+            {
+                world.Services.Set<IAudioOutput>(Audio);
+                world.Services.Set<IHaptics>(Haptics);
+                world.Services.Set<IAnalytics>(Analytics);
+                world.Services.Set<IShareSheet>(Share);
+                world.Services.Set<INotificationScheduler>(Notifications);
+                beforeLoad?.Invoke(world);
+            },
+            resourcesDir: Resources.Value);
+        if (load)
+        {
+            Host.LoadScene(GameProgram.MainScene);
+        }
+    }
+
+    public TestGame Game { get; }
+
+    public Magnetfall.Platform.Hosts.HeadlessHost Host => Game.Host;
+
+    public World World => Game.World;
+
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public HapticsRecorder Haptics { get; } = new();
+
+    public AnalyticsRecorder Analytics { get; } = new();
+
+    public RecordingShareSheet Share { get; } = new();
+
+    public RecordingNotificationScheduler Notifications { get; } = new();
+
+    public ScreenContainer Screens => ScreenContainer.Instance!;
+
+    /// <summary>The names of the shown panels, in scene order.</summary>
+    public string[] Shown => World.Find("Canvas")!.Children.Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
+
+    /// <summary>Progression lines sent so far ("Start Level_1").</summary>
+    public string[] LevelEvents => Analytics.Lines.Where(l => l.Contains("Level_", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>Clips played on the effects source, in order.</summary>
+    public string[] Effects => Audio.Events
+        .Where(e => e.Kind == AudioEventKind.OneShot && e.Source == "AudioManager/SFX")
+        .Select(e => e.Clip!).ToArray();
+
+    public SceneObject Object(string path) => World.Find(path) ?? throw new InvalidOperationException($"no '{path}' in the scene");
+
+    public T Get<T>(string path)
+        where T : Component => Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{path}'");
+
+    public ScreenRect Rect(string path) => Get<UiRect>(path).ScreenRect;
+
+    /// <summary>Clicks a widget the way the player does: press and release at its centre.</summary>
+    public void Tap(string path)
+    {
+        var rect = Rect(path);
+        Host.PointerDown(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        Host.Step();
+        Host.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>The level that will be spawned next is <paramref name="level"/>: call before the first spawn (0.1 s after loading).</summary>
+    public static void AdvanceTo(int level)
+    {
+        while (UserProfile.UserCurrentLevel < level)
+        {
+            UserProfile.Instance!.UpdateCurrentLevel();
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+
+    private static string BuildResources()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "magnetfall-screens-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Copy(ResourceStore.DefaultRoot, folder);
+        Copy(LevelWorld.Fixtures, folder);
+        WriteLosingLevel(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
+        return folder;
+    }
+
+    /// <summary>Level 3: the first test level, but it needs more balls than it makes, so it is always lost.</summary>
+    private static void WriteLosingLevel(string folder)
+    {
+        var levels = Path.Combine(folder, "LevelPrefab");
+        var first = File.ReadAllText(Path.Combine(levels, "Level_1.json"));
+        var losing = first.Replace("Level_1", "Level_3", StringComparison.Ordinal)
+            .Replace("\"WinBall\": 0", "\"WinBall\": 99", StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(levels, "Level_3.json"), losing);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
