@@ -41,6 +41,7 @@ public static class GameProgram
     public static HostOptions HostOptionsFor(CommandLine options) => new()
     {
         DataDir = options.DataDir,
+        FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };

@@ -13,6 +13,12 @@ public sealed class HostOptions
     /// <summary>The headless host's fixed frame time in seconds.</summary>
     public double FrameTime { get; init; } = 1.0 / 60.0;
 
+    /// <summary>
+    /// In the window too, advance game time by exactly <see cref="FrameTime"/> a frame (paced by
+    /// vsync) instead of by the real clock, so recorded input replays on the same frames.
+    /// </summary>
+    public bool FixedFrameTime { get; init; }
+
     /// <summary>Physics step length in seconds.</summary>
     public double FixedDeltaTime { get; init; } = Time.Clock.DefaultFixedDeltaTime;
 

@@ -27,6 +27,7 @@ public sealed class WindowHost : HostCore
     private readonly RaylibDrawStage stage;
     private readonly IAudioOutput audio;
     private readonly KeyState keys;
+    private readonly WindowPointer windowPointer = new();
     private WindowSize windowed;
     private double lastFrameStart;
     private int appliedFrameRate = -1;
@@ -116,9 +117,17 @@ public sealed class WindowHost : HostCore
 
         ApplyFrameRate();
         RaylibKeyFeed.Poll(keys);
-        WindowPointer.Apply(World.Pointer, WindowPointer.Read(CurrentLetterbox));
+        windowPointer.Apply(World.Pointer, WindowPointer.Read(CurrentLetterbox));
         var now = clock.Elapsed.TotalSeconds;
-        World.RunFrame(now - lastFrameStart);
+        if (Options.FixedFrameTime)
+        {
+            World.RunFrameAt(FramesRun * Options.FrameTime, Options.FrameTime);
+        }
+        else
+        {
+            World.RunFrame(now - lastFrameStart);
+        }
+
         lastFrameStart = now;
         Present();
         FramesRun++;

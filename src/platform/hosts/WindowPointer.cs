@@ -4,9 +4,15 @@ using Raylib_cs;
 
 namespace Magnetfall.Platform.Hosts;
 
-/// <summary>Feeds the world's pointer from the mouse and the first touch, mapped through the letterbox.</summary>
-internal static class WindowPointer
+/// <summary>
+/// Feeds the world's pointer from the mouse and the first touch, mapped through the letterbox.
+/// Only what the device itself does reaches the pointer: an idle mouse neither moves nor releases
+/// a press that code holds (a replayed track).
+/// </summary>
+internal sealed class WindowPointer
 {
+    private bool deviceDown;
+
     public static PointerSample Read(Letterbox letterbox)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -18,8 +24,10 @@ internal static class WindowPointer
             Raylib.IsMouseButtonReleased(MouseButton.Left));
     }
 
-    public static void Apply(PointerState pointer, PointerSample sample)
+    public void Apply(PointerState pointer, PointerSample sample)
     {
+        var wasDown = deviceDown;
+        deviceDown = sample.IsDown;
         if (sample.IsDown)
         {
             if (pointer.IsDown)
@@ -38,6 +46,15 @@ internal static class WindowPointer
         if (sample.Pressed && !pointer.IsDown)
         {
             pointer.Press(sample.Position);
+        }
+        else if (!wasDown && !sample.Released)
+        {
+            if (!pointer.IsDown)
+            {
+                pointer.MoveTo(sample.Position);
+            }
+
+            return;
         }
 
         pointer.MoveTo(sample.Position);
