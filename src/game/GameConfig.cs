@@ -3,8 +3,9 @@ using Magnetfall.Platform.Resources;
 
 /// <summary>
 /// The game's configuration file ("Config/Game" in the resources): values that are the same for
-/// every installation. Environment variables named MAGNETFALL_ plus the key in upper case with
-/// underscores override them (MAGNETFALL_DATA_KEY for DataFileKey).
+/// every installation. An environment variable overrides a value: by default MAGNETFALL_ plus the
+/// key in upper case with underscores between words (MAGNETFALL_STORE_PAGE_LINK), or the name a
+/// caller gives (the profile reads DataFileKey with MAGNETFALL_DATA_KEY).
 /// </summary>
 public sealed class GameConfig
 {

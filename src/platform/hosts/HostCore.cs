@@ -17,6 +17,7 @@ public abstract class HostCore : IDisposable
         Options = options;
         DataPath = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(DataPath);
+        AtomicFile.RemoveStaleTemporaries(DataPath);
         fileLog = new FileLogSink(DataPath);
         Log.AddSink(fileLog);
         if (options.LogToConsole)

@@ -51,6 +51,59 @@ public static class AtomicFile
         return target;
     }
 
+    /// <summary>
+    /// Removes the temporary files that saves cut short by a crash left in <paramref name="folder"/>.
+    /// A temporary file names the process that wrote it; files of processes still running are kept.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            if (WriterProcess(Path.GetFileName(file)) is { } pid && !IsRunning(pid))
+            {
+                TryDelete(file);
+                removed += File.Exists(file) ? 0 : 1;
+            }
+        }
+
+        return removed;
+    }
+
+    // ".{name}.{pid}.{guid}.tmp": the pid is the second field from the end before "tmp".
+    private static int? WriterProcess(string fileName)
+    {
+        var parts = fileName.Split('.');
+        return parts.Length >= 5 && int.TryParse(parts[^3], out var pid) ? pid : null;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try

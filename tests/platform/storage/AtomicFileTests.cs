@@ -1,0 +1,39 @@
+using Magnetfall.Platform.Storage;
+using Magnetfall.Tests.Support;
+
+namespace Magnetfall.Tests.Platform.Storage;
+
+public sealed class AtomicFileTests
+{
+    [Fact]
+    public void A_write_replaces_the_whole_file_and_leaves_no_temporary_behind()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("UserData.xml");
+        File.WriteAllText(path, "old content that is longer than the new one");
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal(["UserData.xml"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Temporaries_of_crashed_saves_are_removed_and_those_of_running_processes_kept()
+    {
+        using var folder = new TempFolder();
+        var dead = folder.File($".UserData.xml.{int.MaxValue}.{Guid.NewGuid():N}.tmp");
+        var ours = folder.File($".UserData.xml.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        var other = folder.File(".hidden-notes.tmp");
+        foreach (var f in new[] { dead, ours, other })
+        {
+            File.WriteAllText(f, "partial");
+        }
+
+        Assert.Equal(1, AtomicFile.RemoveStaleTemporaries(folder.Path));
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(ours));
+        Assert.True(File.Exists(other));
+    }
+}
