@@ -6,5 +6,10 @@ if (args.Length > 0 && args[0] == RenderBenchmarks.Command)
     return RenderBenchmarks.Run(args);
 }
 
+if (args.Length > 0 && args[0] == GameFrameBenchmark.Command)
+{
+    return GameFrameBenchmark.Run(args);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

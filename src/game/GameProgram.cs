@@ -38,6 +38,9 @@ public static class GameProgram
         }
     }
 
+    /// <summary>The program's arguments read as the command line does (for tools whose own references hide the type's name).</summary>
+    public static CommandLine ParseArguments(IReadOnlyList<string> args) => CommandLine.Parse(args);
+
     public static HostOptions HostOptionsFor(CommandLine options) => new()
     {
         DataDir = options.DataDir,
