@@ -27,11 +27,13 @@ public static class GameProgram
 
         try
         {
+            // A data file written under a wrong key could never be read again: refuse to start instead.
+            DataEncryptor.UseKeyFrom(new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot));
             return options.Command == "validate-levels" ? LevelValidator.Run(Console.Out)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
-        catch (InputTrackException e)
+        catch (Exception e) when (e is InputTrackException or DataFileKeyException)
         {
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 1;
