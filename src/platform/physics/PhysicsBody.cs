@@ -272,14 +272,14 @@ internal sealed class PhysicsBody
         specs.Clear();
         foreach (var c in colliders)
         {
-            var spec = ShapeSpec.Of(c, Anchor.Transform);
+            var shapeSpec = ShapeSpec.Of(c, Anchor.Transform);
             var shape = c.CreateShape(c.Transform.LossyScale);
-            if (!spec.IsPlain)
+            if (!shapeSpec.IsPlain)
             {
-                shape = new TransformedShape(shape, spec.Offset, JMatrix.CreateFromQuaternion(spec.Rotation));
+                shape = new TransformedShape(shape, shapeSpec.Offset, JMatrix.CreateFromQuaternion(shapeSpec.Rotation));
             }
 
-            specs.Add(spec);
+            specs.Add(shapeSpec);
             c.Shape = shape;
             registry.Add(shape, c);
             Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
