@@ -55,7 +55,14 @@ public sealed class WindowScreenshotTests
         screens.SettingScreen.SetActive(false);
 
         screens.OnStartButtonPressed();
-        host.Run(90);
+
+        // The loading panel lasts a second of real time; with the frame cap off that can take
+        // far more or far fewer than 90 frames, so wait for play itself (bounded).
+        for (var frame = 0; frame < 600 && !screens.isplayed; frame++)
+        {
+            host.Run(1);
+        }
+
         Assert.True(screens.isplayed);
         shot.Take("in-level");
         shot.Filled();
