@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Running;
 using Magnetfall.Bench;
+using Magnetfall.Platform.Hosts;
+
+// The window benchmarks open several hosts one after another: they share one window.
+NativeWindow.KeepOpenBetweenHosts = true;
 
 if (args.Length > 0 && args[0] == RenderBenchmarks.Command)
 {

@@ -103,7 +103,7 @@ public sealed class WindowHost : HostCore
         (World.Services.TryGet<IInterfaceDrawer>() as IDisposable)?.Dispose();
         stage.Dispose();
         (audio as IDisposable)?.Dispose();
-        Raylib.CloseWindow();
+        NativeWindow.Release();
     }
 
     private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -163,10 +163,8 @@ public sealed class WindowHost : HostCore
 
     private void OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var size = WindowSize.Remembered(World.Settings);
-        Raylib.InitWindow(size.Width, size.Height, Title);
+        NativeWindow.Acquire(size.Width, size.Height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened.");

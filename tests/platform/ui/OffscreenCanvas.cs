@@ -14,9 +14,7 @@ public sealed class OffscreenCanvas : IDisposable
 
     public OffscreenCanvas()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "interface test");
+        Magnetfall.Platform.Hosts.NativeWindow.Acquire(270, 480, "interface test", ConfigFlags.HiddenWindow);
         target = Raylib.LoadRenderTexture(1080, 1920);
     }
 
@@ -44,7 +42,7 @@ public sealed class OffscreenCanvas : IDisposable
         }
 
         Raylib.UnloadRenderTexture(target);
-        Raylib.CloseWindow();
+        Magnetfall.Platform.Hosts.NativeWindow.Release();
     }
 
     private void EndCapture()
