@@ -12,6 +12,19 @@ internal static class CatcherTurn
     public static readonly Vector3 Counterclockwise = Vector3.UnitZ;
     public static readonly Vector3 Clockwise = -Vector3.UnitZ;
 
+    /// <summary>A magnet's field left the catcher: the flag of its kind clears.</summary>
+    public static void Leave(Collider other, ref bool isRotate, ref bool isRotateClock)
+    {
+        if (other.Tag == LevelTags.Magnet)
+        {
+            isRotate = false;
+        }
+        else if (other.Tag == LevelTags.MagnetClock)
+        {
+            isRotateClock = false;
+        }
+    }
+
     /// <summary>World x of the other collider's object.</summary>
     public static float MagnetX(Collider other) => other.SceneObject.Transform.Position.X;
 

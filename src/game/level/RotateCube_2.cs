@@ -50,17 +50,7 @@ public sealed class RotateCube_2 : Component, ITriggerStayHandler, ITriggerExitH
         }
     }
 
-    public void OnTriggerExit(Collider other)
-    {
-        if (other.Tag == LevelTags.Magnet)
-        {
-            isRotate = false;
-        }
-        else if (other.Tag == LevelTags.MagnetClock)
-        {
-            isRotateClock = false;
-        }
-    }
+    public void OnTriggerExit(Collider other) => CatcherTurn.Leave(other, ref isRotate, ref isRotateClock);
 
     internal static void ResetStatics() => instance = null;
 
