@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Tools.Validation;
 
 namespace Magnetfall.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
+using Magnetfall.Tools.Tracks;
+using Magnetfall.Tools.Validation;
 
 namespace Magnetfall.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
 
 namespace Magnetfall.Bench;
 

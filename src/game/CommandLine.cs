@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Magnetfall;
+
 /// <summary>The program's arguments.</summary>
 public sealed class CommandLine
 {

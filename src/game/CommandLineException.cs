@@ -1,1 +1,3 @@
+namespace Magnetfall;
+
 public sealed class CommandLineException(string message) : Exception(message);

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Magnetfall.Platform.Resources;
 
+namespace Magnetfall;
+
 /// <summary>
 /// The game's configuration file ("Config/Game" in the resources): values that are the same for
 /// every installation. An environment variable overrides a value: by default MAGNETFALL_ plus the

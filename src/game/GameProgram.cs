@@ -1,4 +1,9 @@
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Profile;
+using Magnetfall.Tools.Tracks;
+using Magnetfall.Tools.Validation;
+
+namespace Magnetfall;
 
 /// <summary>The command line: runs the game in a window, headless, or one of its tools.</summary>
 public static class GameProgram

@@ -1,5 +1,7 @@
 using System.Reflection;
 
+namespace Magnetfall;
+
 /// <summary>
 /// The game's singletons and shared lists are statics that live for the process. A fresh run in
 /// the same process (the level validator, each test) starts from clean statics: every game type

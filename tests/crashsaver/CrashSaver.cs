@@ -1,6 +1,7 @@
 #if MAGNETFALL_CRASH_SAVER
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
 
 // The child of the crash test: loads the profile from DATA_DIR, says the balance it loaded, then
 // adds one coin at a time, saying each balance once its save has returned, until it is killed.

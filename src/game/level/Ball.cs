@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// A ball waits near its spawner on its template's drag until play is on, then falls freely; a
 /// "Destroy" object removes it.

@@ -3,6 +3,8 @@ using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// What both spawner variants do each frame: while balls are left and game time has passed the
 /// next slot, make one ball in a random colour. Slots are 0.2 s apart counted from time 0, not

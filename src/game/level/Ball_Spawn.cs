@@ -3,6 +3,8 @@ using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
+namespace Magnetfall.Level;
+
 /// <summary>A ball spawner that shows its count from the start.</summary>
 public sealed class Ball_Spawn : Component
 {

@@ -3,6 +3,8 @@ using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
+namespace Magnetfall.Level;
+
 /// <summary>A ball spawner whose count text keeps the template's text until the first ball.</summary>
 public sealed class Ball_Spawn1 : Component
 {

@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>The player or a bot in the main scene.</summary>
 public sealed class BotParameters
 {

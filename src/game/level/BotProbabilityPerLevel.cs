@@ -1,3 +1,7 @@
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Level;
+
 /// <summary>Per-level bot data kept in the scene.</summary>
 public sealed class BotProbabilityPerLevel
 {

@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// The blink of a turning catcher: "motion" 0.5 s after it starts turning and every 1 s after,
 /// "changemotion" 1 s after and every 2 s after; the rest colour again once it stops.

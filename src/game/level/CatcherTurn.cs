@@ -2,6 +2,8 @@ using System.Numerics;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// How a magnet's field turns a catcher in one physics step: by its speed × step time about the
 /// pivot, in a sense given by the magnet's kind and the side it is on. Seen from the camera,

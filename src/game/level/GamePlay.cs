@@ -4,6 +4,11 @@ using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
+using Magnetfall.Services;
+
+namespace Magnetfall.Level;
 
 /// <summary>
 /// The level controller: owns the slot the current level lives in, spawns the level the profile

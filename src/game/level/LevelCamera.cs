@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// The main camera that frames every level: it stands at +z looking toward −z, placed so that
 /// the magnet's reachable world x range (−15 to 1.1, at the levels' depth z = 0) spans the

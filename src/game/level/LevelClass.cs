@@ -1,3 +1,5 @@
+namespace Magnetfall.Level;
+
 /// <summary>One task of a level.</summary>
 public sealed class LevelClass
 {

@@ -1,3 +1,5 @@
+namespace Magnetfall.Level;
+
 /// <summary>
 /// The level pieces' dice (ball colours, thrown magnets). One seeded sequence for the process,
 /// put back to its seed with the other statics, so a recorded track replays the same level.

@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>The level's gate: the ball-count texts show and the magnet can be dragged only while a level runs.</summary>
 public sealed class LevelStart : Component
 {

@@ -1,3 +1,5 @@
+namespace Magnetfall.Level;
+
 /// <summary>Engine tags the level pieces test each other by.</summary>
 internal static class LevelTags
 {

@@ -1,3 +1,5 @@
+namespace Magnetfall.Level;
+
 /// <summary>The tasks of one level.</summary>
 public sealed class LevelTaskClass
 {

@@ -5,6 +5,8 @@ using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// The magnet the player drags sideways. While it is held its box collider is an enabled trigger
 /// field that turns the catchers it overlaps; a disabled component (play not on) ignores the

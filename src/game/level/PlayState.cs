@@ -1,3 +1,7 @@
+using Magnetfall.Screens;
+
+namespace Magnetfall.Level;
+
 /// <summary>Play is on while the start button has been pressed in this run and a level is running.</summary>
 internal static class PlayState
 {

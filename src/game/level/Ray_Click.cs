@@ -2,6 +2,8 @@ using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// Holds the magnet's field effect, and while play is on looks up the tappable object under the
 /// pointer when it goes down or up. A tap does nothing yet; the look-up is where one would act.

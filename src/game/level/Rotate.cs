@@ -1,6 +1,8 @@
 using System.Numerics;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>A spinner: 100 degrees a second about the vertical axis, x and z kept.</summary>
 public sealed class Rotate : Component
 {

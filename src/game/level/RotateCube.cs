@@ -2,6 +2,8 @@ using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>A catcher that a held magnet turns about its pivot, glowing while it turns.</summary>
 public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHandler
 {

@@ -2,6 +2,8 @@ using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>
 /// A gated catcher: a "Magnet" turns it only while the field of <see cref="antiClock"/> is on, a
 /// "Magnet_Clock" only while the field of <see cref="Clock"/> is on. It colours its first two

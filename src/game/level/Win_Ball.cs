@@ -6,6 +6,9 @@ using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Time;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Screens;
+
+namespace Magnetfall.Level;
 
 /// <summary>
 /// The goal cup: counts caught balls and, once the bottom counter has seen all of the level's

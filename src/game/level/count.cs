@@ -3,6 +3,8 @@
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Level;
+
 /// <summary>The bottom counter: every ball that reaches the bottom of the level, caught or not.</summary>
 public sealed class count : Component, ITriggerEnterHandler
 {

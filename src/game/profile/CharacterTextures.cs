@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Render;
 
+namespace Magnetfall.Profile;
+
 /// <summary>The dress textures of one character, filled in the scene: dress id n uses position n − 1.</summary>
 public sealed class CharacterTextures
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Xml.Linq;
 
+namespace Magnetfall.Profile;
+
 /// <summary>
 /// Reads and writes the attributes of the data documents. Numbers are decimal integer text; a
 /// missing attribute or one that is not a number stops the operation with a message naming both.

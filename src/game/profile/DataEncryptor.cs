@@ -4,6 +4,8 @@ using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Profile;
+
 /// <summary>
 /// The cipher of the data files: AES-256 in ECB mode with PKCS#7 padding over the UTF-8 text,
 /// stored as standard Base64. The key is the UTF-8 bytes of DataFileKey, 32 decimal digits from

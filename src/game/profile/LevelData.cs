@@ -1,3 +1,7 @@
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Profile;
+
 /// <summary>One level of the level-data document.</summary>
 public sealed class LevelData
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Magnetfall.Profile;
+
 /// <summary>
 /// Owned-item lists: decimal ids joined by "," in the order they were bought. An id is owned
 /// when it equals one of the entries, so "1,12" owns 1 and 12 but not 2. The profile and the

@@ -1,3 +1,5 @@
+namespace Magnetfall.Profile;
+
 /// <summary>One power-up: what the player holds of it, its name in the store and its price.</summary>
 public sealed class PowerData
 {

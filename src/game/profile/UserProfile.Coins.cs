@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
-using static DataElements;
+using static Magnetfall.Profile.DataElements;
+
+namespace Magnetfall.Profile;
 
 /// <summary>
 /// The coin ledger: the live balance and the saved "CoinValue" move together, every change is

@@ -7,6 +7,8 @@ using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 
+namespace Magnetfall.Profile;
+
 /// <summary>The data-file store: the two documents in the data folder, enciphered, and their starting copies.</summary>
 public sealed partial class UserProfile
 {

@@ -1,4 +1,8 @@
-using static DataElements;
+using Magnetfall.Tools.Tracks;
+
+using static Magnetfall.Profile.DataElements;
+
+namespace Magnetfall.Profile;
 
 /// <summary>The level list and the player's level: its rise after a win, its fall, and the scene it maps to.</summary>
 public sealed partial class UserProfile

@@ -1,4 +1,6 @@
-using static DataElements;
+using static Magnetfall.Profile.DataElements;
+
+namespace Magnetfall.Profile;
 
 /// <summary>
 /// Owned and worn dresses, dance animations, characters and nets, and the character value pair.

@@ -1,5 +1,8 @@
 using System.Globalization;
-using static DataElements;
+using Magnetfall.Level;
+using static Magnetfall.Profile.DataElements;
+
+namespace Magnetfall.Profile;
 
 /// <summary>Powers: counts by power id, saved at once, and the unlock flags kept in the stored settings.</summary>
 public sealed partial class UserProfile

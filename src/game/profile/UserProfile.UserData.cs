@@ -1,5 +1,7 @@
 using System.Xml.Linq;
-using static DataElements;
+using static Magnetfall.Profile.DataElements;
+
+namespace Magnetfall.Profile;
 
 /// <summary>The user-data load: copies the document into the profile and announces what it found.</summary>
 public sealed partial class UserProfile

@@ -1,6 +1,8 @@
 using System.Xml.Linq;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Profile;
+
 /// <summary>
 /// The player's progress while the game runs: coins, level, the level scene to load, owned and
 /// worn items, power counts and the name. One per scene, reached through <see cref="Instance"/>

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+
+namespace Magnetfall.Screens;
 
 /// <summary>
 /// The in-level panel's ball counts: balls caught against the number the level needs, and balls

@@ -3,6 +3,9 @@ using System.Globalization;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Time;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+
+namespace Magnetfall.Screens;
 
 /// <summary>
 /// A coin counter: additions show at once, deductions count down to the balance over about a

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
+using Magnetfall.Services;
+
+namespace Magnetfall.Screens;
 
 /// <summary>
 /// The level-complete panel. Showing it reports the win; hiding it, whatever hides it, settles

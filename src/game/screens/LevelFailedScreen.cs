@@ -1,4 +1,9 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
+using Magnetfall.Services;
+
+namespace Magnetfall.Screens;
 
 /// <summary>The level-failed panel. Showing it reports the loss; hiding it leaves the level where it is.</summary>
 public sealed class LevelFailedScreen : Component

@@ -2,6 +2,8 @@ using System.Numerics;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
+namespace Magnetfall.Screens;
+
 /// <summary>The loading panel's bar: fills from empty to full over the loading time each time the panel is shown.</summary>
 public sealed class LoadingBar : Component
 {

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+
+namespace Magnetfall.Screens;
 
 /// <summary>
 /// A power counter: the held count of one power. An empty power reads "0" when its panel is

@@ -1,4 +1,9 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
+using Magnetfall.Services;
+
+namespace Magnetfall.Screens;
 
 /// <summary>
 /// The panels of the interface, the way from the home panel through the loading panel into a

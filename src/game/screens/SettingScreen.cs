@@ -1,5 +1,9 @@
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Services;
+
+namespace Magnetfall.Screens;
 
 /// <summary>
 /// The settings panel: sound, vibration and reminders switches, sharing the player's progress,

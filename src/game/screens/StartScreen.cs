@@ -1,5 +1,9 @@
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Services;
+
+namespace Magnetfall.Screens;
 
 /// <summary>The home panel: the player's name, the start button and the ways to settings and the store.</summary>
 public sealed class StartScreen : Component

@@ -2,6 +2,8 @@ using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
+namespace Magnetfall.Screens;
+
 /// <summary>The on/off pill beside a settings switch: its colour and its word follow the switch.</summary>
 public sealed class SwitchLook : Component
 {

@@ -3,6 +3,8 @@ using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
+namespace Magnetfall.Screens;
+
 /// <summary>
 /// Shows the device's toasts (reminders that fall due, what a share did) as a card over the
 /// current panel for a few seconds. Registers itself as the world's toast presenter.

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+
+namespace Magnetfall.Screens;
 
 /// <summary>A level counter: "Level 05", "Level 10", "Level 123". Refreshed 0.1 s after its panel is shown and on every level announcement.</summary>
 public sealed class UserLevelTextUpdater : Component

@@ -2,6 +2,8 @@ using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>
 /// The one place the game asks for sound and touch feedback. It keeps the player's sound and
 /// vibration switches (stored inverted: "IsMusicOff" and "IsVibrateOff" hold 1 when switched off),

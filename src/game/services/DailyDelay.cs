@@ -1,3 +1,5 @@
+namespace Magnetfall.Services;
+
 /// <summary>The first delay of a reminder that falls at a fixed local time of day.</summary>
 public static class DailyDelay
 {

@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>Start-up of the social SDK, which the game does not use: only an iPhone build asks for 60 frames a second.</summary>
 public sealed class FacebookManager : Component
 {

@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>Holds the place of the push-messaging service; nothing is started or contacted.</summary>
 public sealed class FirebaseController : Component
 {

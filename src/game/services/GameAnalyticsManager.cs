@@ -2,6 +2,8 @@ using System.Globalization;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>
 /// Reports the session and level progress to the analytics service: starts the service when the
 /// scene starts, opens a session half a second later, closes it when destroyed.

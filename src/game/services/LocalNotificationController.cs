@@ -3,6 +3,8 @@ using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>
 /// Schedules the game's reminders through the device's notification scheduler: three daily
 /// reminders (ids 1 to 3), the free-power reminder (id 4) and a test notification. Nothing in the

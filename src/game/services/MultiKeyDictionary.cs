@@ -1,3 +1,5 @@
+namespace Magnetfall.Services;
+
 /// <summary>
 /// A dictionary keyed by two keys: from the first key to an inner dictionary from the second key
 /// to the value. Reading the first key always succeeds, adding an empty inner dictionary when missing.

@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>
 /// The settings panel's reminders switch: on schedules the daily reminders, off cancels them, and
 /// the choice is kept in the stored settings ("IsReminderOn", 1 = on). Reminders are off until the

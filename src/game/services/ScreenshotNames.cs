@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Magnetfall.Services;
+
 /// <summary>File names of screenshot captures.</summary>
 public static class ScreenshotNames
 {

@@ -5,6 +5,8 @@ using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Time;
 
+namespace Magnetfall.Services;
+
 /// <summary>
 /// Shares a screenshot or a text through the device's share sheet, keeps captures as PNG files
 /// in the data folder, and opens the feedback mail in Gmail where it is installed. Scene buttons

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Magnetfall.Services;
+
 /// <summary>Texts the game shares.</summary>
 public static class ShareLines
 {

@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>
 /// A component base that gives <typeparamref name="T"/> one instance for the whole process: found
 /// in the scene or created on first use, kept across scene loads. A later duplicate destroys its

@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Services;
+
 /// <summary>Five named strengths of haptic feedback on the device's vibration; it does every request it gets.</summary>
 public sealed class VibrationController : Component
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;

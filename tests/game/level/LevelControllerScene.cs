@@ -1,6 +1,10 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
+using Magnetfall.Services;
 using Magnetfall.Tests.Game.Services;
 
 namespace Magnetfall.Tests.Game.Level;

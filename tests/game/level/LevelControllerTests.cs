@@ -1,3 +1,6 @@
+using Magnetfall.Level;
+using Magnetfall.Screens;
+
 namespace Magnetfall.Tests.Game.Level;
 
 [Collection("Game")]

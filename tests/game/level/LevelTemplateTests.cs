@@ -1,4 +1,6 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Level;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Screens;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Level;

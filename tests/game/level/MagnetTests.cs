@@ -1,4 +1,5 @@
 using System.Numerics;
+using Magnetfall.Level;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Magnetfall.Level;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Level;
 

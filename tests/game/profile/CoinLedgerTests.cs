@@ -1,3 +1,5 @@
+using Magnetfall.Profile;
+
 namespace Magnetfall.Tests.Game.Profile;
 
 [Collection("Game")]

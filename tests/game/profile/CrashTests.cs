@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
+using Magnetfall.Profile;
 using Magnetfall.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
 

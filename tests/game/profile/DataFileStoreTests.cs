@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
 

@@ -1,3 +1,5 @@
+using Magnetfall.Profile;
+
 namespace Magnetfall.Tests.Game.Profile;
 
 /// <summary>Subscribes to the profile's three events and writes each raise as a line, in order.</summary>

@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
 

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Magnetfall.Platform.Render;
+using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
 

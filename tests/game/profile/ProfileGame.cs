@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Profile;

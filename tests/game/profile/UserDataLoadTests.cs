@@ -1,4 +1,6 @@
 using System.Xml.Linq;
+using Magnetfall.Level;
+using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
 

@@ -1,5 +1,7 @@
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Screens;
 

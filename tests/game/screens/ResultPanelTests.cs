@@ -1,3 +1,7 @@
+using Magnetfall.Level;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
+
 namespace Magnetfall.Tests.Game.Screens;
 
 [Collection("Game")]

@@ -1,4 +1,6 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Render;
+using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Screens;
 

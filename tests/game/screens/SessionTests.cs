@@ -1,3 +1,5 @@
+using Magnetfall.Screens;
+
 namespace Magnetfall.Tests.Game.Screens;
 
 [Collection("Game")]

@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Screens;
+using Magnetfall.Services;
 
 namespace Magnetfall.Tests.Game.Screens;
 

@@ -1,6 +1,7 @@
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Screens;
 

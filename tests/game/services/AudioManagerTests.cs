@@ -1,5 +1,6 @@
 using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
+using Magnetfall.Services;
 
 namespace Magnetfall.Tests.Game.Services;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Magnetfall.Platform.Device;
+using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Services;

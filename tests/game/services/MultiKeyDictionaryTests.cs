@@ -1,3 +1,5 @@
+using Magnetfall.Services;
+
 namespace Magnetfall.Tests.Game.Services;
 
 public sealed class MultiKeyDictionaryTests

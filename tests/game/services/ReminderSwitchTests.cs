@@ -1,5 +1,6 @@
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Storage;
+using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;
 

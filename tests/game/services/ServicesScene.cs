@@ -1,5 +1,6 @@
 using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
+using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Services;

@@ -1,4 +1,5 @@
 using Magnetfall.Platform.Scene;
+using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Services;

@@ -1,5 +1,6 @@
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Services;

@@ -1,4 +1,5 @@
 using Magnetfall.Platform.Device;
+using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Services;

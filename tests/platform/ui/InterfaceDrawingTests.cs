@@ -1,3 +1,4 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;

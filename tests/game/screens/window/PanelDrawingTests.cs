@@ -1,5 +1,7 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Screens;
 using Magnetfall.Tests.Platform.Ui;
 using RColor = Raylib_cs.Color;
 

@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Magnetfall.Platform.Storage;
 
+namespace Magnetfall.Tools.Tracks;
+
 /// <summary>
 /// The pointer track of one played level: which level, and every press, move and release from
 /// the moment play came on. Stored as JSON ("Tracks/Level_N" in the resources holds a winning

@@ -1,4 +1,9 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Screens;
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// What a level needs around it to be played without the game's screens: the level camera, a

@@ -1,6 +1,8 @@
 using Magnetfall.Platform.Resources;
+using Magnetfall.Tools.Tracks;
+using Magnetfall.Tools.Validation;
 
-namespace Magnetfall.Tests.Game.Level.Validation;
+namespace Magnetfall.Tests.Game.Tools.Validation;
 
 [Collection("Game")]
 public sealed class LevelValidatorTests

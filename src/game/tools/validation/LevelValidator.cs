@@ -1,4 +1,7 @@
 using Magnetfall.Platform.Resources;
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// Plays every level headless twice, with no input and with its shipped track, and prints a

@@ -1,6 +1,8 @@
 using Magnetfall.Tests.Support;
+using Magnetfall.Tools.Tracks;
+using Magnetfall.Tools.Validation;
 
-namespace Magnetfall.Tests.Game.Level.Tracks;
+namespace Magnetfall.Tests.Game.Tools.Tracks;
 
 [Collection("Game")]
 public sealed class InputTrackTests

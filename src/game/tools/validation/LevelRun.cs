@@ -1,5 +1,9 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// Plays one level headless in a fresh host with fresh game statics, with no input or with a

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Tools.Tracks;
 
 /// <summary>
 /// Plays a track back into the pointer. It works in the frame's pointer step, ahead of scene

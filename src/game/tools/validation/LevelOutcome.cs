@@ -1,3 +1,5 @@
+namespace Magnetfall.Tools.Validation;
+
 /// <summary>How a played level ended.</summary>
 public enum LevelOutcome
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Magnetfall.Level;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Tools.Tracks;
 
 /// <summary>
 /// Writes down the pointer while a level is played: press, every move while held, release, each

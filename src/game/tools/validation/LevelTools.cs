@@ -1,4 +1,8 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Tools.Validation;
 
 /// <summary>The level designer's command-line tools: playing one level alone, recording and replaying tracks.</summary>
 public static class LevelTools

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Magnetfall.Platform.Scene;
 
+namespace Magnetfall.Tools.Tracks;
+
 /// <summary>Reads a level's number from the name of its instance ("Level_7").</summary>
 internal static class LevelNumber
 {

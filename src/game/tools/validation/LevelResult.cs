@@ -1,3 +1,5 @@
+namespace Magnetfall.Tools.Validation;
+
 /// <summary>
 /// One headless play of a level. <see cref="DecisionTime"/> is game seconds from play start to
 /// the goal's decision (1 s after the bottom count reached the level's total); null when the

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Magnetfall.Tools.Validation;
+
 /// <summary>The validator's table: one row per play, two plays (no input, the track) per level.</summary>
 public static class LevelTable
 {

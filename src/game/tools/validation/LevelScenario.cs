@@ -1,4 +1,7 @@
 using Magnetfall.Platform.Scene;
+using Magnetfall.Tools.Tracks;
+
+namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// Drives one level on a <see cref="LevelStage"/> by game time, the same way in every host:
