@@ -158,13 +158,14 @@ public sealed class PowerEffects : Component
     }
 
     /// <summary>
-    /// Moves both sides of the cup apart about the goal's centre, so its walls, lips and goal
+    /// Moves both sides of the cup (the goal's parent, below the level's root) apart about the goal's centre, so its walls, lips and goal
     /// trigger keep meeting, and stretches the parts that span it.
     /// </summary>
     private void WidenCup()
     {
         if (SceneObject.GetComponentInChildren<Win_Ball>(includeInactive: true) is not { } goal
-            || goal.SceneObject.Parent is not { } cup)
+            || goal.SceneObject.Parent is not { } cup
+            || cup == SceneObject)
         {
             return;
         }
