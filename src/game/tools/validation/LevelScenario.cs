@@ -1,3 +1,4 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tools.Tracks;
 
@@ -21,6 +22,9 @@ public sealed class LevelScenario : Component
     public double SpawnAt = DefaultSpawnAt;
 
     public double PlayWait = DefaultPlayWait;
+
+    /// <summary>A power used the moment play comes on (0 for none), as a player pressing it first thing would.</summary>
+    public int Power;
 
     public LevelStage? Stage { get; private set; }
 
@@ -60,6 +64,10 @@ public sealed class LevelScenario : Component
         {
             Stage.SwitchPlayOn();
             IsPlayOn = true;
+            if (Power > 0)
+            {
+                PowerEffects.Of(Stage.Level!).Use(Power);
+            }
         }
     }
 
