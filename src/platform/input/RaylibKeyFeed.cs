@@ -42,13 +42,31 @@ public static class RaylibKeyFeed
             keys.Type(char.ConvertFromUtf32(c));
         }
 
-        foreach (var (raylib, key) in Map)
+        // A tap whose press and release both fall between two frames leaves no pressed state
+        // behind; the queue of pressed keys still has it.
+        var tapped = new HashSet<Key>();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(raylib) || (Repeating.Contains(key) && Raylib.IsKeyPressedRepeat(raylib)))
+            foreach (var (raylib, key) in Map)
+            {
+                if ((int)raylib == k)
+                {
+                    tapped.Add(key);
+                }
+            }
+        }
+
+        foreach (var group in Map.GroupBy(m => m.Key))
+        {
+            var key = group.Key;
+            var pressed = group.Any(m => Raylib.IsKeyPressed(m.Raylib)) || tapped.Contains(key)
+                || (Repeating.Contains(key) && group.Any(m => Raylib.IsKeyPressedRepeat(m.Raylib)));
+            if (pressed)
             {
                 keys.Press(key);
             }
-            else if (Raylib.IsKeyReleased(raylib))
+
+            if (!group.Any(m => Raylib.IsKeyDown(m.Raylib)) && keys.IsDown(key))
             {
                 keys.Release(key);
             }

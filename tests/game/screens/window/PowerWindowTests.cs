@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Globalization;
+using Magnetfall.Level;
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
+using Magnetfall.Tests.Support;
+using Magnetfall.Tests.Support.Fakes;
+
+namespace Magnetfall.Tests.Game.Screens.Window;
+
+/// <summary>
+/// The four powers used in a shipped level in the real window with real key presses (X events
+/// made by xdotool), each effect captured as a screenshot.
+/// </summary>
+[Collection("Game")]
+public sealed class PowerWindowTests
+{
+    private const int Level = 4;
+    private const string Bar = "Canvas/GamePlayScreen/Powers";
+
+    [RealInputFact]
+    public void Keys_one_to_four_use_each_power_in_the_window_and_each_effect_shows()
+    {
+        GameStatics.ResetAll();
+        using var data = new TempFolder();
+        using var host = new WindowHost(new HostOptions
+        {
+            DataDir = data.Path,
+            ResourcesDir = ResourceStore.DefaultRoot,
+            LogToConsole = false,
+            ComponentAssemblies = [typeof(GameProgram).Assembly],
+            Configure = world =>
+            {
+                world.Services.Set<IHaptics>(new HapticsRecorder());
+                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
+                world.Services.Set<IShareSheet>(new RecordingShareSheet());
+                world.App.TargetFrameRate = 60;
+                foreach (var id in Powers)
+                {
+                    world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
+                }
+            },
+        });
+        host.LoadScene(GameProgram.MainScene);
+        host.Run(1);
+        var profile = UserProfile.Instance!;
+        while (UserProfile.UserCurrentLevel < Level)
+        {
+            profile.UpdateCurrentLevel();
+        }
+
+        foreach (var id in Powers)
+        {
+            profile.SetPowerCount(id, 2);
+        }
+
+        var screens = ScreenContainer.Instance!;
+        host.Run(20);
+        screens.StartScreen!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+        for (var frame = 0; frame < 600 && !screens.isplayed; frame++)
+        {
+            host.Run(1);
+        }
+
+        Assert.True(screens.isplayed);
+        host.Run(30);
+        var keys = new Keyboard(host);
+        var shot = new Shot(host);
+        foreach (var (id, key, name) in new[] { (1, "1", "slow-fall"), (2, "2", "extra-ball"), (3, "3", "big-magnet"), (4, "4", "wide-cup") })
+        {
+            shot.Take("before-" + name, frames: 1);
+            var face = shot.Top($"{Bar}/Power_{id}");
+
+            keys.Tap(key);
+            host.Run(45);
+
+            Assert.True(LevelPowers.IsUsed(host.World, id), $"key {key} did not use power {id}");
+            Assert.Equal(1, profile.GetPowerCount(id));
+            if (id == PowerCatalog.BigMagnet)
+            {
+                keys.Down("space");
+                host.Run(20);
+            }
+
+            shot.Take("power-" + name, frames: 1);
+            Assert.True(shot.Top($"{Bar}/Power_{id}").B < face.B - 10 || shot.Top($"{Bar}/Power_{id}") != face, $"{name}: the used power's button is not drawn dimmed");
+            if (id == PowerCatalog.BigMagnet)
+            {
+                Assert.True(LevelPowers.RunningLevel(host.World)!.GetComponentInChildren<Magnet_Drag>()!.IsHeld, "Space did not hold the magnet");
+                keys.Up("space");
+                host.Run(5);
+            }
+        }
+
+        var balls = LevelPowers.RunningLevel(host.World)!.GetComponentsInChildren<Ball>().ToList();
+        Assert.NotEmpty(balls);
+        Assert.All(balls, b => Assert.NotNull(b.SceneObject.Find(PowerEffects.GlowName)));
+    }
+
+    private static readonly int[] Powers = [1, 2, 3, 4];
+
+    /// <summary>The window's keyboard through xdotool, with the window's frames running while it works.</summary>
+    private sealed class Keyboard(WindowHost host)
+    {
+        private readonly string window = Run(host, "search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+
+        public void Tap(string keysym) => Send("key", "--clearmodifiers", keysym);
+
+        public void Down(string keysym) => Send("keydown", keysym);
+
+        public void Up(string keysym) => Send("keyup", keysym);
+
+        private void Send(params string[] args) => Run(host, ["windowfocus", "--sync", window, .. args]);
+
+        private static string Run(WindowHost host, params string[] args)
+        {
+            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in args)
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(info)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var limit = Stopwatch.StartNew();
+            while (!process.WaitForExit(0))
+            {
+                host.Run(1);
+                Assert.True(limit.Elapsed < TimeSpan.FromSeconds(20), $"xdotool {string.Join(' ', args)} hung");
+            }
+
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+            return output.Result;
+        }
+    }
+
+    private sealed class Shot(WindowHost host)
+    {
+        private byte[] rgba = [];
+
+        public void Take(string name, int frames)
+        {
+            host.Run(frames);
+            rgba = host.Capture.CaptureRgba();
+            Directory.CreateDirectory(WindowScreenshotTests.ShotFolder);
+            host.Capture.SavePng(Path.Combine(WindowScreenshotTests.ShotFolder, name + ".png"));
+        }
+
+        /// <summary>The colour near the top middle of a widget.</summary>
+        public (int R, int G, int B) Top(string path)
+        {
+            var r = Magnetfall.Platform.Scene.World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
+            var i = ((((int)r.Y + 20) * 1080) + (int)(r.X + (r.Width / 2))) * 4;
+            return (rgba[i], rgba[i + 1], rgba[i + 2]);
+        }
+    }
+}
