@@ -25,8 +25,6 @@ internal static unsafe partial class X11PointerEvents
     private static readonly delegate* unmanaged<nint, XPointerEvent*, nint, int>[] Previous =
         new delegate* unmanaged<nint, XPointerEvent*, nint, int>[MotionNotify + 1];
 
-    private static nint hookedDisplay;
-
     /// <summary>Hooks the connection of the window that is current now; true when the events are being noted.</summary>
     public static bool TryInstall()
     {
@@ -41,16 +39,17 @@ internal static unsafe partial class X11PointerEvents
             return false;
         }
 
-        if (display == hookedDisplay)
-        {
-            return true;
-        }
-
         try
         {
+            var ours = (nint)(delegate* unmanaged<nint, XPointerEvent*, nint, int>)&OnWireToEvent;
             foreach (var type in (ReadOnlySpan<int>)[ButtonPress, ButtonRelease, MotionNotify])
             {
-                Previous[type] = (delegate* unmanaged<nint, XPointerEvent*, nint, int>)XESetWireToEvent(display, type, (nint)(delegate* unmanaged<nint, XPointerEvent*, nint, int>)&OnWireToEvent);
+                // Hooked already (a later host on the same window): keep the original to hand on to.
+                var previous = XESetWireToEvent(display, type, ours);
+                if (previous != ours)
+                {
+                    Previous[type] = (delegate* unmanaged<nint, XPointerEvent*, nint, int>)previous;
+                }
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -58,7 +57,6 @@ internal static unsafe partial class X11PointerEvents
             return false;
         }
 
-        hookedDisplay = display;
         return true;
     }
 
