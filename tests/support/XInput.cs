@@ -42,19 +42,6 @@ public sealed class XInput
     public static XInput ForTitle(string title, Action? pump = null) =>
         Find(["--onlyvisible", "--name", "^" + System.Text.RegularExpressions.Regex.Escape(title) + "$"], pump);
 
-    /// <summary>True when xdotool can be run here.</summary>
-    public static bool Available()
-    {
-        try
-        {
-            return Run(["version"], pump: null, check: false).ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
     /// <summary>Moves the pointer to a point of the window (no button change).</summary>
     public void MoveTo(Vector2 point) => Send(MoveArgs(point));
 
@@ -106,11 +93,8 @@ public sealed class XInput
         Send(["type", "--clearmodifiers", "--delay", Ms(delayMs), "--", text]);
     }
 
-    /// <summary>
-    /// Gives the window the keyboard focus. There is no window manager under Xvfb, so the focus
-    /// is set directly; the pointer is moved onto the window too, for servers whose focus follows it.
-    /// </summary>
-    public void Focus() => Send(["windowfocus", "--sync", Id, "mousemove", "--window", Id, "1", "1"]);
+    /// <summary>Gives the window the keyboard focus (set directly: there is no window manager under Xvfb).</summary>
+    public void Focus() => Send(["windowfocus", "--sync", Id]);
 
     private static XInput Find(string[] searchArgs, Action? pump)
     {
@@ -141,7 +125,7 @@ public sealed class XInput
             info.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        using var process = Start(info);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         var limit = Stopwatch.StartNew();
@@ -163,6 +147,18 @@ public sealed class XInput
         }
 
         return result;
+    }
+
+    private static Process Start(ProcessStartInfo info)
+    {
+        try
+        {
+            return Process.Start(info) ?? throw new InvalidOperationException("xdotool did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("Real window input needs xdotool (apt-get install xdotool): " + e.Message, e);
+        }
     }
 
     private string Id => Window.ToString(CultureInfo.InvariantCulture);
