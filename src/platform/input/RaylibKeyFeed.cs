@@ -4,37 +4,41 @@ namespace Magnetfall.Platform.Input;
 
 /// <summary>
 /// Moves Raylib's keyboard queues into a <see cref="KeyState"/>; the window host calls
-/// <see cref="Poll"/> once between frames. Needs an open window.
+/// <see cref="Poll"/> once between frames. Needs an open window. Presses come from Raylib's
+/// queue of pressed keys (<c>GetKeyPressed</c>, filled by GLFW's key callback one press at a
+/// time) rather than from its once-a-frame key states, so a key tapped and let go between two
+/// frames is still a press, and six taps are six presses.
 /// </summary>
 public static class RaylibKeyFeed
 {
-    private static readonly (KeyboardKey Raylib, Key Key)[] Map =
-    [
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Delete, Key.Delete),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Home, Key.Home),
-        (KeyboardKey.End, Key.End),
-        (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.One, Key.Digit1),
-        (KeyboardKey.Kp1, Key.Digit1),
-        (KeyboardKey.Two, Key.Digit2),
-        (KeyboardKey.Kp2, Key.Digit2),
-        (KeyboardKey.Three, Key.Digit3),
-        (KeyboardKey.Kp3, Key.Digit3),
-        (KeyboardKey.Four, Key.Digit4),
-        (KeyboardKey.Kp4, Key.Digit4),
-    ];
+    private static readonly Dictionary<KeyboardKey, Key> Map = new()
+    {
+        [KeyboardKey.Escape] = Key.Escape,
+        [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter,
+        [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Delete] = Key.Delete,
+        [KeyboardKey.Left] = Key.Left,
+        [KeyboardKey.Right] = Key.Right,
+        [KeyboardKey.Home] = Key.Home,
+        [KeyboardKey.End] = Key.End,
+        [KeyboardKey.Tab] = Key.Tab,
+        [KeyboardKey.F11] = Key.F11,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.One] = Key.Digit1,
+        [KeyboardKey.Kp1] = Key.Digit1,
+        [KeyboardKey.Two] = Key.Digit2,
+        [KeyboardKey.Kp2] = Key.Digit2,
+        [KeyboardKey.Three] = Key.Digit3,
+        [KeyboardKey.Kp3] = Key.Digit3,
+        [KeyboardKey.Four] = Key.Digit4,
+        [KeyboardKey.Kp4] = Key.Digit4,
+    };
 
-    private static readonly Key[] Repeating = [Key.Backspace, Key.Delete, Key.Left, Key.Right];
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
 
-    public static void Poll(KeyState keys)
+    /// <summary>Feeds this poll's keys to <paramref name="keys"/>; true when F11 was pressed among them.</summary>
+    public static bool Poll(KeyState keys)
     {
         // Text first: a name typed and confirmed within one frame ends with the whole name.
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -42,34 +46,33 @@ public static class RaylibKeyFeed
             keys.Type(char.ConvertFromUtf32(c));
         }
 
-        // A tap whose press and release both fall between two frames leaves no pressed state
-        // behind; the queue of pressed keys still has it.
-        var tapped = new HashSet<Key>();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        var f11 = false;
+        for (var raylib = (KeyboardKey)Raylib.GetKeyPressed(); raylib != KeyboardKey.Null; raylib = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            foreach (var (raylib, key) in Map)
+            if (Map.TryGetValue(raylib, out var key))
             {
-                if ((int)raylib == k)
-                {
-                    tapped.Add(key);
-                }
+                keys.Press(key);
+                f11 |= key == Key.F11;
             }
         }
 
-        foreach (var group in Map.GroupBy(m => m.Key))
+        // Auto-repeat is not queued; Raylib notes at most one repeat a key a poll.
+        foreach (var raylib in Repeating)
         {
-            var key = group.Key;
-            var pressed = group.Any(m => Raylib.IsKeyPressed(m.Raylib)) || tapped.Contains(key)
-                || (Repeating.Contains(key) && group.Any(m => Raylib.IsKeyPressedRepeat(m.Raylib)));
-            if (pressed)
+            if (Raylib.IsKeyPressedRepeat(raylib))
             {
-                keys.Press(key);
+                keys.Press(Map[raylib]);
             }
+        }
 
-            if (!group.Any(m => Raylib.IsKeyDown(m.Raylib)) && keys.IsDown(key))
+        foreach (var key in Map.Values.Distinct())
+        {
+            if (keys.IsDown(key) && !Map.Any(m => m.Value == key && Raylib.IsKeyDown(m.Key)))
             {
                 keys.Release(key);
             }
         }
+
+        return f11;
     }
 }
