@@ -69,14 +69,15 @@ public sealed class PowerWindowTests
 
         Assert.True(screens.isplayed);
         host.Run(30);
-        var keys = new Keyboard(host);
+        var input = XInput.ForProcess(pump: () => host.Run(1));
+        var keys = new Keyboard(host, input.Window);
         var shot = new Shot(host);
         foreach (var (id, key, name) in new[] { (1, "1", "slow-fall"), (2, "2", "extra-ball"), (3, "3", "big-magnet"), (4, "4", "wide-cup") })
         {
             shot.Take("before-" + name, frames: 1);
             var face = shot.Top($"{Bar}/Power_{id}");
 
-            keys.Tap(key);
+            input.Tap(key);
             host.Run(45);
 
             Assert.True(LevelPowers.IsUsed(host.World, id), $"key {key} did not use power {id}");
@@ -88,7 +89,7 @@ public sealed class PowerWindowTests
             }
 
             shot.Take("power-" + name, frames: 1);
-            Assert.True(shot.Top($"{Bar}/Power_{id}").B < face.B - 10 || shot.Top($"{Bar}/Power_{id}") != face, $"{name}: the used power's button is not drawn dimmed");
+            Assert.True(shot.Top($"{Bar}/Power_{id}") != face, $"{name}: the used power's button looks as it did before its use");
             if (id == PowerCatalog.BigMagnet)
             {
                 Assert.True(LevelPowers.RunningLevel(host.World)!.GetComponentInChildren<Magnet_Drag>()!.IsHeld, "Space did not hold the magnet");
@@ -104,12 +105,10 @@ public sealed class PowerWindowTests
 
     private static readonly int[] Powers = [1, 2, 3, 4];
 
-    /// <summary>The window's keyboard through xdotool, with the window's frames running while it works.</summary>
-    private sealed class Keyboard(WindowHost host)
+    /// <summary>A key held down and let go through xdotool (taps go through <see cref="XInput"/>), with the window's frames running meanwhile.</summary>
+    private sealed class Keyboard(WindowHost host, long windowId)
     {
-        private readonly string window = Run(host, "search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-
-        public void Tap(string keysym) => Send("key", "--clearmodifiers", keysym);
+        private readonly string window = windowId.ToString(CultureInfo.InvariantCulture);
 
         public void Down(string keysym) => Send("keydown", keysym);
 
@@ -117,16 +116,15 @@ public sealed class PowerWindowTests
 
         private void Send(params string[] args) => Run(host, ["windowfocus", "--sync", window, .. args]);
 
-        private static string Run(WindowHost host, params string[] args)
+        private static void Run(WindowHost host, params string[] args)
         {
-            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
             foreach (var arg in args)
             {
                 info.ArgumentList.Add(arg);
             }
 
             using var process = Process.Start(info)!;
-            var output = process.StandardOutput.ReadToEndAsync();
             var limit = Stopwatch.StartNew();
             while (!process.WaitForExit(0))
             {
@@ -136,7 +134,6 @@ public sealed class PowerWindowTests
 
             process.WaitForExit();
             Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-            return output.Result;
         }
     }
 
