@@ -14,8 +14,9 @@ using Magnetfall.Tests.Support.Fakes;
 namespace Magnetfall.Tests.Game.Screens.Window;
 
 /// <summary>
-/// The four powers used in a shipped level in the real window with real key presses (X events
-/// made by xdotool), each effect captured as a screenshot.
+/// The powers in the real window with real X input made by xdotool: Slow Fall unlocking with its
+/// toast, then all four used in a shipped level (a click on a button, the keys 2 to 4), each
+/// effect captured as a screenshot.
 /// </summary>
 [Collection("Game")]
 public sealed class PowerWindowTests
@@ -24,7 +25,7 @@ public sealed class PowerWindowTests
     private const string Bar = "Canvas/GamePlayScreen/Powers";
 
     [RealInputFact]
-    public void Keys_one_to_four_use_each_power_in_the_window_and_each_effect_shows()
+    public void A_power_unlocks_with_its_toast_and_each_power_used_by_click_or_key_shows_its_effect()
     {
         GameStatics.ResetAll();
         using var data = new TempFolder();
@@ -40,7 +41,8 @@ public sealed class PowerWindowTests
                 world.Services.Set<IAnalytics>(new AnalyticsRecorder());
                 world.Services.Set<IShareSheet>(new RecordingShareSheet());
                 world.App.TargetFrameRate = 60;
-                foreach (var id in Powers)
+                // Slow Fall is left to unlock in play, when the profile reaches its level.
+                foreach (var id in Powers.Skip(1))
                 {
                     world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
                 }
@@ -54,14 +56,20 @@ public sealed class PowerWindowTests
             profile.UpdateCurrentLevel();
         }
 
+        var shot = new Shot(host);
+        shot.Take("power-unlocked", frames: 30);
+        var toast = host.World.Find("ToastCanvas")!.GetComponent<ToastView>()!.Current;
+        Assert.Equal(("New power: Slow Fall", "Sprites/Icon_SlowFall"), (toast?.Title, toast?.Icon));
+        Assert.True(host.World.Find("ToastCanvas/Card/Icon")!.ActiveInHierarchy, "the toast shows no icon");
+        Assert.Equal(1, profile.GetPowerCount(1));
         foreach (var id in Powers)
         {
             profile.SetPowerCount(id, 2);
         }
 
         var screens = ScreenContainer.Instance!;
-        host.Run(20);
-        screens.StartScreen!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+        var input = XInput.ForProcess(pump: () => host.Run(1));
+        input.Click(WindowHost.CurrentLetterbox.ToWindow(Centre("Canvas/StartScreen/Card/Button_Start")));
         for (var frame = 0; frame < 600 && !screens.isplayed; frame++)
         {
             host.Run(1);
@@ -69,15 +77,22 @@ public sealed class PowerWindowTests
 
         Assert.True(screens.isplayed);
         host.Run(30);
-        var input = XInput.ForProcess(pump: () => host.Run(1));
         var keys = new Keyboard(host, input.Window);
-        var shot = new Shot(host);
         foreach (var (id, key, name) in new[] { (1, "1", "slow-fall"), (2, "2", "extra-ball"), (3, "3", "big-magnet"), (4, "4", "wide-cup") })
         {
             shot.Take("before-" + name, frames: 1);
             var face = shot.Top($"{Bar}/Power_{id}");
 
-            input.Tap(key);
+            // The first power by its button, the others by their keys.
+            if (id == PowerCatalog.SlowFall)
+            {
+                input.Click(WindowHost.CurrentLetterbox.ToWindow(Centre($"{Bar}/Power_{id}")));
+            }
+            else
+            {
+                input.Tap(key);
+            }
+
             host.Run(45);
 
             Assert.True(LevelPowers.IsUsed(host.World, id), $"key {key} did not use power {id}");
@@ -104,6 +119,12 @@ public sealed class PowerWindowTests
     }
 
     private static readonly int[] Powers = [1, 2, 3, 4];
+
+    private static System.Numerics.Vector2 Centre(string path)
+    {
+        var r = Magnetfall.Platform.Scene.World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
+        return new System.Numerics.Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+    }
 
     /// <summary>A key held down and let go through xdotool (taps go through <see cref="XInput"/>), with the window's frames running meanwhile.</summary>
     private sealed class Keyboard(WindowHost host, long windowId)
