@@ -99,8 +99,15 @@ public sealed class PowerWindowTests
             Assert.Equal(1, profile.GetPowerCount(id));
             if (id == PowerCatalog.BigMagnet)
             {
+                // Held where it stands, then moved toward the catcher on its right.
+                var magnet = LevelPowers.RunningLevel(host.World)!.GetComponentInChildren<Magnet_Drag>()!;
+                var column = magnet.Column;
                 keys.Down("space");
+                keys.Down("Right");
+                host.Run(12);
+                keys.Up("Right");
                 host.Run(20);
+                Assert.InRange(magnet.Column, column + 40, column + 400);
             }
 
             shot.Take("power-" + name, frames: 1);
