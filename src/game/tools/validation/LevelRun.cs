@@ -60,7 +60,7 @@ public static class LevelRun
                 return stage.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
             },
             frames);
-        var input = power > 0 ? PowerCheck.InputName(power) : track is null ? "none" : "track";
+        var input = power > 0 ? PowerCheck.InputName(power, steered: track is not null) : track is null ? "none" : "track";
         return Result(host.World, stage, level, input, decision is <= TimeLimit ? decision : null);
     }
 

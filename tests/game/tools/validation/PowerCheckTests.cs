@@ -9,21 +9,30 @@ public sealed class PowerCheckTests
     private static readonly LevelResult Without = new(1, "none", 12, 3, 12, 8, 12, LevelOutcome.Lost, 7.0, 0);
 
     [Theory]
-    [InlineData(PowerCatalog.SlowFall, 12, 3, 12, 9.5, true)]
-    [InlineData(PowerCatalog.SlowFall, 12, 3, 12, 7.0, false)]
-    [InlineData(PowerCatalog.SlowFall, 12, 2, 12, 9.5, false)]
-    [InlineData(PowerCatalog.ExtraBall, 15, 3, 15, 7.5, true)]
-    [InlineData(PowerCatalog.ExtraBall, 12, 4, 12, 7.5, false)]
-    [InlineData(PowerCatalog.BigMagnet, 12, 3, 12, 7.0, true)]
-    [InlineData(PowerCatalog.WideCup, 12, 5, 12, 7.0, true)]
-    [InlineData(PowerCatalog.WideCup, 12, 2, 12, 7.0, false)]
-    public void A_power_helps_when_its_own_figure_moves_its_way_and_no_fewer_balls_are_caught(
-        int power, int made, int caught, int total, double decided, bool helps)
+    [InlineData(PowerCatalog.SlowFall, 12, 12, 9.5, true)]
+    [InlineData(PowerCatalog.SlowFall, 12, 12, 7.0, false)]
+    [InlineData(PowerCatalog.ExtraBall, 15, 15, 7.5, true)]
+    [InlineData(PowerCatalog.ExtraBall, 12, 12, 9.5, false)]
+    [InlineData(PowerCatalog.BigMagnet, 12, 12, 7.0, true)]
+    [InlineData(PowerCatalog.WideCup, 12, 12, 7.0, true)]
+    public void Alone_a_power_must_move_the_figure_it_changes_by_itself(int power, int made, int total, double decided, bool moves)
     {
-        var with = new LevelResult(1, PowerCheck.InputName(power), made, caught, made, 8, total, LevelOutcome.Lost, decided, 0);
+        var with = new LevelResult(1, PowerCheck.InputName(power), made, 0, made, 8, total, LevelOutcome.Lost, decided, 0);
 
-        Assert.Equal(helps, PowerCheck.Helps(power, Without, with));
-        Assert.False(PowerCheck.Helps(power, Without, with with { Outcome = LevelOutcome.Undecided, DecisionTime = null }));
+        Assert.Equal(moves, PowerCheck.MovesAlone(power, Without, with));
+        Assert.False(PowerCheck.MovesAlone(power, Without, with with { Outcome = LevelOutcome.Undecided, DecisionTime = null }));
+    }
+
+    [Theory]
+    [InlineData(3, LevelOutcome.Lost, true)]
+    [InlineData(5, LevelOutcome.Won, true)]
+    [InlineData(2, LevelOutcome.Lost, false)]
+    [InlineData(9, LevelOutcome.Undecided, false)]
+    public void On_top_of_the_track_a_power_must_catch_no_fewer_balls(int caught, LevelOutcome outcome, bool ok)
+    {
+        var with = Without with { Input = "t+mag", Caught = caught, Outcome = outcome };
+
+        Assert.Equal(ok, PowerCheck.CatchesNoFewer(Without, with));
     }
 
     [Fact]
@@ -33,9 +42,11 @@ public sealed class PowerCheckTests
 
         var exit = LevelValidator.Run(output, [1, 2]);
 
-        var lines = output.ToString().Split('\n').Where(l => l.Contains("helps on", StringComparison.Ordinal)).ToArray();
+        var text = output.ToString();
+        var lines = text.Split('\n').Where(l => l.Contains("helps on", StringComparison.Ordinal)).ToArray();
         Assert.Equal(4, lines.Length);
-        Assert.All(lines, l => Assert.DoesNotContain("FAIL", l, StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Contains("helps on 2 of 2", l, StringComparison.Ordinal));
+        Assert.Contains("t+mag", text, StringComparison.Ordinal);
         Assert.Equal(0, exit);
     }
 }
