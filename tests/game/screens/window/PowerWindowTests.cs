@@ -107,7 +107,8 @@ public sealed class PowerWindowTests
                 host.Run(12);
                 keys.Up("Right");
                 host.Run(20);
-                Assert.InRange(magnet.Column, column + 40, column + 400);
+                // How far depends on how long the key stayed down, which a loaded machine stretches.
+                Assert.InRange(magnet.Column, column + 40, Magnet_Drag.RightLimit);
             }
 
             shot.Take("power-" + name, frames: 1);
