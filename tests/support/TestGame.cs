@@ -19,6 +19,7 @@ public sealed class TestGame : IDisposable
         Log.AddSink(Logged);
         Host = new HeadlessHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = dataDir ?? folder.Path,
             ResourcesDir = resourcesDir ?? Magnetfall.Platform.Resources.ResourceStore.DefaultRoot,
             LogToConsole = false,

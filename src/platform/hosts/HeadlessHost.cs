@@ -10,8 +10,8 @@ public sealed class HeadlessHost : HostCore
 {
     private long frames;
 
-    public HeadlessHost(HostOptions? options = null)
-        : base(options ?? new HostOptions())
+    public HeadlessHost(HostOptions options)
+        : base(options)
     {
         Ui.InterfaceSystem.Install(World, drawing: false);
         ApplyConfiguration();

@@ -109,7 +109,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var halfHeight = camera.Orthographic
             ? camera.OrthographicSize
             : Vector3.Dot(transform.Position - camera.Transform.Position, camera.ViewDirection) * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (Hosts.AppInfo.LogicalHeight / 2f);
+        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (camera.Screen.Height / 2f);
     }
 
     private void DrawBatch(SurfaceKey surface, List<Matrix4x4> models)

@@ -1,5 +1,4 @@
 using Magnetfall.Platform.Diagnostics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Time;

@@ -4,7 +4,7 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Platform.Ui;
 
 /// <summary>
-/// Places an interface object on the logical 1080 × 1920 screen, relative to its parent's
+/// Places an interface object on the app's logical screen, relative to its parent's
 /// rectangle (the nearest ancestor with a <see cref="UiRect"/>, else the whole screen).
 /// All values are logical pixels and fractions with y growing DOWNWARD: anchor (0, 0) is the
 /// parent's top-left corner, (1, 1) its bottom-right, and a positive AnchoredPosition.Y moves down.
@@ -65,5 +65,5 @@ public sealed class UiRect : Component
     }
 
     internal static ScreenRect FullScreen(World? world) =>
-        new(0, 0, world?.App.ScreenWidth ?? 1080, world?.App.ScreenHeight ?? 1920);
+        (world ?? World.Current)?.App is { } app ? new(0, 0, app.ScreenWidth, app.ScreenHeight) : default;
 }
