@@ -68,9 +68,6 @@ public sealed class PhysicsWorld : IPhysicsStage
     /// <summary>Length of one step in seconds.</summary>
     public float StepTime => (float)World.Clock.FixedDeltaTime;
 
-    /// <summary>Bodies in the simulation (rigidbodies and objects with colliders).</summary>
-    public int BodyCount => bodies.Count;
-
     /// <summary>The physics of a world, if it has one.</summary>
     public static PhysicsWorld? Of(World? world) => world?.Services.TryGet<PhysicsWorld>();
 

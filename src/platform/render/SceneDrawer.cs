@@ -18,7 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public const float CoarseSphereRadius = 28f;
 
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures = new(mipmaps: false);
     private readonly LitShader plain = LitShader.LoadPlain();
     private readonly LitShader instanced = LitShader.LoadInstanced();
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];

@@ -95,10 +95,6 @@ public abstract class Component
         return World.Scheduler.Start(this, routine);
     }
 
-    public void StopRoutine(Routine routine) => routine.Stop();
-
-    public void StopAllRoutines() => SceneObject.World?.Scheduler.StopRoutines(this);
-
     /// <summary>The first time the object is active in the hierarchy, before the enable step.</summary>
     protected internal virtual void OnCreate()
     {

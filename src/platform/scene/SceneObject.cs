@@ -53,8 +53,6 @@ public sealed class SceneObject
     /// <summary>True for a live object; false for null and for destroyed objects.</summary>
     public static bool IsAlive(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value)

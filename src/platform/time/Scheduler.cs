@@ -19,8 +19,6 @@ public sealed class Scheduler
         this.clock = clock;
     }
 
-    public int PendingCallCount => calls.Count(c => !c.IsCancelled);
-
     public int RunningRoutineCount => routines.Count(r => !r.IsDone);
 
     public TimedCall Schedule(object owner, string name, Action action, double delay, double repeatRate = 0)

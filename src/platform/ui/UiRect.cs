@@ -28,15 +28,6 @@ public sealed class UiRect : Component
 
     public Vector2 Size = new(100, 100);
 
-    /// <summary>Anchors and size that fill the parent exactly.</summary>
-    public void Stretch()
-    {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
-        Size = Vector2.Zero;
-        AnchoredPosition = Vector2.Zero;
-    }
-
     /// <summary>The rectangle inside a given parent rectangle.</summary>
     public ScreenRect Resolve(ScreenRect parent)
     {

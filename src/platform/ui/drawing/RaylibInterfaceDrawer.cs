@@ -15,7 +15,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private readonly World world;
     private readonly List<UiNode> nodes = [];
     private readonly FontLibrary fonts = new();
-    private readonly SpriteTextures sprites = new();
+    private readonly GpuTextures sprites = new(mipmaps: true);
     private readonly TextPainter text;
     private bool preloaded;
 
@@ -24,9 +24,6 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         this.world = world;
         text = new TextPainter(fonts);
     }
-
-    /// <summary>Width of a line of text as drawn, in logical pixels.</summary>
-    public float MeasureText(string line, float size, bool bold = true) => text.Width(line, size, bold);
 
     public void Draw()
     {
