@@ -242,18 +242,16 @@ public sealed partial class World
         pendingStart.Clear();
         foreach (var c in batch)
         {
-            if (c.IsStarted || c.IsDestroyed || IsDestroyPending(c))
+            // Switched off, destroyed or started since it was queued: nothing to start.
+            if (c.State != ComponentState.Enabled || IsDestroyPending(c) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            if (!c.IsActiveAndEnabled)
+            if (c.MoveTo(ComponentState.Running))
             {
-                continue;
+                Call(c, static x => x.OnStart(), nameof(Component.OnStart));
             }
-
-            c.IsStarted = true;
-            Call(c, static x => x.OnStart(), nameof(Component.OnStart));
         }
     }
 
@@ -286,7 +284,7 @@ public sealed partial class World
 
         foreach (var c in updateList)
         {
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.State == ComponentState.Running && c.IsActiveAndEnabled)
             {
                 Call(c, static x => x.OnUpdate(), nameof(Component.OnUpdate));
             }

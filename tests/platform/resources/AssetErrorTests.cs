@@ -23,4 +23,17 @@ public sealed class AssetErrorTests
         // The loader's own frame is kept: the error was not thrown again further up.
         Assert.Contains($"{nameof(Texture)}.{nameof(Texture.Load)}", error.StackTrace);
     }
+
+    [Fact]
+    public void A_texture_path_is_made_by_the_generator_registered_for_it()
+    {
+        Texture.RegisterGenerator("Tests/Generated/", path => Texture.Solid(path, Color.FromBytes(10, 20, 30)));
+        var store = new ResourceStore(Path.GetTempPath());
+
+        var texture = store.LoadAsset<Texture>("Tests/Generated/Blue");
+
+        Assert.Equal("Tests/Generated/Blue", texture.Name);
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, texture.Pixels[..4]);
+        Assert.Contains("Tests/Generated/", Assert.Throws<ArgumentException>(() => store.LoadAsset<Texture>("Textures/Stripes")).Message);
+    }
 }
