@@ -18,8 +18,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         this.maxBytes = maxBytes;
     }
 
-    public string FilePath => path;
-
     public void Write(in LogEntry entry)
     {
         var line = LogFormat.Line(entry);

@@ -19,8 +19,6 @@ public sealed class HeadlessHost : HostCore
 
     public double FrameTime => Options.FrameTime;
 
-    public long FramesRun => frames;
-
     public void Step(int count = 1)
     {
         for (var i = 0; i < count; i++)

@@ -86,10 +86,6 @@ public sealed class SceneObject
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type) =>
-        AddComponent((Component)(Activator.CreateInstance(type)
-            ?? throw new ArgumentException($"Cannot create component {type.Name}.", nameof(type))));
-
     public Component AddComponent(Component component)
     {
         if (component.SceneObject is not null)

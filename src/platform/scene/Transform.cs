@@ -124,9 +124,6 @@ public sealed class Transform
     /// <summary>Turns the object about its own position by a world-space axis.</summary>
     public void Rotate(Vector3 axis, float degrees) => RotateAround(Position, axis, degrees);
 
-    public void SetParent(Transform? parent, bool keepWorldPlacement = true) =>
-        SceneObject.SetParent(parent?.SceneObject, keepWorldPlacement);
-
     internal void CopyLocalFrom(Transform other)
     {
         localPosition = other.localPosition;
