@@ -25,7 +25,7 @@ public sealed partial class World
         App = app;
         Settings = settings;
         Resources = resources;
-        Scheduler = new Scheduler(Clock);
+        Scheduler = new Scheduler(Clock, ReportError);
         Current = this;
     }
 
@@ -323,8 +323,17 @@ public sealed partial class World
         }
         catch (Exception e)
         {
-            ComponentErrorCount++;
-            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}' failed in {stepName}: {e}");
+            ReportError(c, stepName, e);
         }
+    }
+
+    /// <summary>
+    /// The one error policy for component code (steps, timed calls, routine steps): counted and
+    /// logged with its stack. It never throws, since it runs inside the frame's catch blocks.
+    /// </summary>
+    internal void ReportError(object owner, string stepName, Exception e)
+    {
+        ComponentErrorCount++;
+        Log.Error(ComponentErrorText.Describe(owner, stepName, e));
     }
 }
