@@ -15,6 +15,7 @@ public sealed class LevelScenario : Component
     public const double DefaultPlayWait = 2.0;
 
     private double spawnedAt;
+    private bool spawnTried;
 
     public int Level = 1;
 
@@ -51,8 +52,10 @@ public sealed class LevelScenario : Component
             return;
         }
 
-        if (!IsSpawned && Clock.Time >= SpawnAt)
+        if (!IsSpawned && !spawnTried && Clock.Time >= SpawnAt)
         {
+            // One try: a level that cannot be built is reported once, not again every frame.
+            spawnTried = true;
             Stage.Spawn(Level);
             spawnedAt = Clock.Time;
         }
