@@ -24,9 +24,14 @@ public static class TrackDestination
             throw Refused(path, "it is a folder");
         }
 
+        var folder = Path.GetDirectoryName(full)!;
+        if (FileInTheWay(folder) is { } file)
+        {
+            throw Refused(path, $"'{file}' is a file, not a folder");
+        }
+
         try
         {
-            var folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
             var probe = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.probe");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
@@ -37,6 +42,24 @@ public static class TrackDestination
         {
             throw Refused(path, e.Message);
         }
+    }
+
+    private static string? FileInTheWay(string folder)
+    {
+        for (var f = folder; !string.IsNullOrEmpty(f); f = Path.GetDirectoryName(f))
+        {
+            if (File.Exists(f))
+            {
+                return f;
+            }
+
+            if (Directory.Exists(f))
+            {
+                return null;
+            }
+        }
+
+        return null;
     }
 
     private static InputTrackException Refused(string path, string reason) =>

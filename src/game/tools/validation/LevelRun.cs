@@ -46,10 +46,12 @@ public static class LevelRun
         var stage = scenario.Stage!;
         var start = host.World.Clock.Time;
         double? decision = null;
+        var trace = new BallTrace();
         var frames = (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay) / host.FrameTime);
         host.StepUntil(
             () =>
             {
+                trace.Add(host.World);
                 var played = host.World.Clock.Time - start;
                 if (decision is null && count.instance is { } bottom && stage.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
                 {
@@ -59,7 +61,9 @@ public static class LevelRun
                 return stage.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
             },
             frames);
-        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null);
+        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null)
+            with
+        { BallTrace = trace.Text };
     }
 
     private static LevelResult Result(World world, LevelStage stage, int level, string input, double? decision)

@@ -63,6 +63,7 @@ public static class LevelTools
         var result = LevelRun.Play(track.Level, track, dataDir);
         output.WriteLine(LevelTable.Header);
         output.WriteLine(LevelTable.Row(result, LevelValidator.Problem(result, withTrack: true) ?? "ok"));
+        output.WriteLine($"Ball trace: {result.BallTrace}");
         return result.Outcome == LevelOutcome.Won ? 0 : 1;
     }
 }
