@@ -58,6 +58,12 @@ public sealed partial class World
     /// <summary>Changes whenever objects or components join, leave, switch on or off: cached lookups compare it.</summary>
     internal int StructureVersion => structureVersion;
 
+    /// <summary>
+    /// While a scene loads, its roots in file order; those not added yet have no world. Creation
+    /// steps that look for an object of the scene can find it here before its own turn comes.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LoadingRoots { get; private set; } = [];
+
     /// <summary>Count of exceptions thrown by component code and logged instead of ending the game.</summary>
     public int ComponentErrorCount { get; private set; }
 
@@ -156,6 +162,21 @@ public sealed partial class World
     public IReadOnlyList<SceneObject> LoadScene(string path)
     {
         var built = Resources.LoadTemplate(path).BuildAll();
+        try
+        {
+            LoadingRoots = built;
+            AddScene(path, built);
+        }
+        finally
+        {
+            LoadingRoots = [];
+        }
+
+        return built;
+    }
+
+    private void AddScene(string path, IReadOnlyList<SceneObject> built)
+    {
         foreach (var root in roots.ToArray())
         {
             if (!root.SurvivesSceneLoad)
@@ -173,8 +194,6 @@ public sealed partial class World
 
             AddRoot(root);
         }
-
-        return built;
     }
 
     /// <summary>Destroys, at once, every root that came from the scene file <paramref name="path"/>.</summary>
