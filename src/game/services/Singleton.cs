@@ -27,6 +27,8 @@ public class Singleton<T> : Component
         }
     }
 
+    internal static void ResetStatics() => instance = null;
+
     /// <summary>The engine's text form of a component: the object's name, then the type name in parentheses.</summary>
     public override string ToString() => $"{SceneObject.Name} ({GetType().Name})";
 
