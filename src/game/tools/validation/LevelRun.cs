@@ -42,8 +42,13 @@ public static class LevelRun
     public static LevelResult Run(HeadlessHost host, int level, InputTrack? track)
     {
         var scenario = LevelScenario.Create(host.World, level, track);
-        host.StepUntil(() => scenario.IsPlayOn, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
+        host.StepUntil(() => scenario.IsPlayOn || scenario.SpawnError is not null, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
         var stage = scenario.Stage!;
+        if (scenario.SpawnError is { } error)
+        {
+            return Result(host.World, stage, level, track is null ? "none" : "track", null) with { SpawnError = error };
+        }
+
         var start = host.World.Clock.Time;
         double? decision = null;
         var trace = new BallTrace();

@@ -43,8 +43,12 @@ public sealed class LevelToolsTests
         game.Host.Step(60);
 
         var error = Assert.Single(game.Errors);
+        Assert.StartsWith("Level 999 cannot be played: ", error);
         Assert.Contains("LevelPrefab/Level_999", error);
+        Assert.DoesNotContain('\n', error);
         Assert.False(scenario.IsSpawned);
+        Assert.Contains("LevelPrefab/Level_999", scenario.SpawnError);
+        Assert.Equal($"FAIL: {scenario.SpawnError}", LevelValidator.Problem(LevelRun.Run(game.Host, 999, null), withTrack: false));
     }
 
     private static (int Exit, string Error) Run(string[] args)
