@@ -231,7 +231,15 @@ public sealed partial class World
         Guard(PhysicsStage, static (s, w) => s.Simulate(w.Clock.DeltaTime));
         foreach (var stage in PointerStages.ToArray())
         {
-            stage.Process();
+            // Pointer stages run component code (click handlers, the track recorder and player).
+            try
+            {
+                stage.Process();
+            }
+            catch (Exception e)
+            {
+                ReportError(stage, "the pointer step", e);
+            }
         }
 
         RunUpdates();

@@ -59,6 +59,28 @@ public sealed class ComponentErrorTests : IDisposable
         Assert.Equal(0, game.World.Scheduler.RunningRoutineCount);
     }
 
+    [Theory]
+    [InlineData("binding", "Faulty on 'Faulty' failed in binding Faulty:Faulty.Fail: ")]
+    [InlineData("pointer stage", "ThrowingStage failed in the pointer step: ")]
+    public void A_click_handler_or_pointer_stage_that_throws_is_counted_and_the_frame_goes_on(string where, string logged)
+    {
+        if (where == "binding")
+        {
+            Binding.To<Faulty>(faulty.SceneObject, nameof(Faulty.Fail)).Invoke();
+        }
+        else
+        {
+            game.World.PointerStages.Add(new ThrowingStage());
+            game.Host.Step();
+        }
+
+        var error = Assert.Single(game.Errors);
+        Assert.StartsWith(logged, error);
+        Assert.Contains(" at ", error);
+        Assert.Equal(1, game.World.ComponentErrorCount);
+        Assert.Equal(where == "binding" ? 1 : 2, bystander.Updates);
+    }
+
     [Fact]
     public void A_repeating_call_that_throws_keeps_its_schedule()
     {
@@ -140,6 +162,11 @@ public sealed class ComponentErrorTests : IDisposable
                 throw new InvalidOperationException("update broke");
             }
         }
+    }
+
+    private sealed class ThrowingStage : IPointerStage
+    {
+        public void Process() => throw new InvalidOperationException("click handler broke");
     }
 
     private sealed class UnprintableException : Exception
