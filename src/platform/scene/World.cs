@@ -315,11 +315,14 @@ public sealed partial class World
     }
 
     /// <summary>Runs component code; an exception is logged with its stack and the frame goes on.</summary>
-    internal void Call(Component c, Action<Component> step, string stepName)
+    internal void Call(Component c, Action<Component> step, string stepName) =>
+        Call(c, step, static (x, s) => s(x), stepName);
+
+    internal void Call<TState>(Component c, TState state, Action<Component, TState> step, string stepName)
     {
         try
         {
-            step(c);
+            step(c, state);
         }
         catch (Exception e)
         {
