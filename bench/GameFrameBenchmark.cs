@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Tools.Validation;
 
 namespace Magnetfall.Bench;
@@ -33,6 +34,8 @@ public static class GameFrameBenchmark
             Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms (goal: 8), 99th percentile {Percentile(times, 99):F2} ms (goal: 16.7), max {times[^1]:F2} ms");
             Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.BytesPerFrame:F0} (goal: 0)");
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
+            var headless = Headless(folder, level);
+            Console.WriteLine($"Level {level} headless: {headless.Speed:F0} game seconds per wall second (goal: 200), {headless.BytesPerFrame:F0} bytes per frame in steady play (goal: 0)");
             Console.WriteLine($"Peak memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB (goal: 160 MB)");
         }
         finally
@@ -86,6 +89,35 @@ public static class GameFrameBenchmark
 
         times.Sort();
         return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder));
+    }
+
+    private static (double Speed, double BytesPerFrame) Headless(string folder, int level)
+    {
+        var track = LevelValidator.ShippedTrack(new ResourceStore(ResourceStore.DefaultRoot), level);
+        GameStatics.ResetAll();
+        double speed;
+        using (var host = new HeadlessHost(new HostOptions { DataDir = folder, LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] }))
+        {
+            var watch = Stopwatch.StartNew();
+            LevelRun.Run(host, level, track);
+            speed = host.World.Clock.Time / watch.Elapsed.TotalSeconds;
+        }
+
+        GameStatics.ResetAll();
+        var file = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
+        var options = GameProgram.ParseArguments(["--data-dir", folder, "--replay", file]);
+        using var replay = new HeadlessHost(GameProgram.HostOptionsFor(options));
+        LevelTools.Prepare(replay.World, options, GameProgram.MainScene);
+        var scenario = replay.World.FindComponent<LevelScenario>()!;
+        while (!scenario.IsPlayOn)
+        {
+            replay.Step();
+        }
+
+        replay.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        replay.Step(300);
+        return (speed, (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0);
     }
 
     private static double Screenshots(WindowHost host, string folder)
