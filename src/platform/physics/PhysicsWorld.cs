@@ -71,6 +71,11 @@ public sealed class PhysicsWorld : IPhysicsStage
     /// <summary>Bodies in the simulation (rigidbodies and objects with colliders).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The simulation underneath, for side-by-side measurements.</summary>
+    internal Jitter2.World Simulation => sim;
+
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
     /// <summary>The physics of a world, if it has one.</summary>
     public static PhysicsWorld? Of(World? world) => world?.Services.TryGet<PhysicsWorld>();
 

@@ -16,9 +16,10 @@ public sealed partial class World
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingObjectDestroys = [];
     private readonly List<Component> pendingComponentDestroys = [];
-    private Component[] updateList = [];
+    private readonly List<Component> updateList = [];
     private int structureVersion;
     private int updateListVersion = -1;
+    private ComponentIndex? index;
 
     public World(AppInfo app, Settings settings, ResourceStore resources)
     {
@@ -103,6 +104,14 @@ public sealed partial class World
 
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false)
         where T : class => roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive));
+
+    /// <summary>
+    /// Components of <typeparamref name="T"/> on objects shown in the hierarchy, in scene order, as
+    /// <see cref="FindComponents{T}"/> gives them, from a cache kept until the structure changes.
+    /// The list is the world's: read it, do not keep it across frames.
+    /// </summary>
+    public IReadOnlyList<T> ComponentsOf<T>()
+        where T : class => (index ??= new ComponentIndex(this)).Of<T>();
 
     public IEnumerable<SceneObject> AllObjects() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 
@@ -229,9 +238,11 @@ public sealed partial class World
     {
         StartPending();
         Guard(PhysicsStage, static (s, w) => s.Simulate(w.Clock.DeltaTime));
-        foreach (var stage in PointerStages.ToArray())
+        // By index: a stage that adds or removes stages does not break the loop, and nothing is copied.
+        for (var i = 0; i < PointerStages.Count; i++)
         {
             // Pointer stages run component code (click handlers, the track recorder and player).
+            var stage = PointerStages[i];
             try
             {
                 stage.Process();
@@ -308,16 +319,47 @@ public sealed partial class World
     {
         if (updateListVersion != structureVersion)
         {
-            updateList = AllObjects().SelectMany(o => o.Components).Where(ComponentTraits.HasUpdate).ToArray();
+            // Filled again in place: balls join and leave all through a level.
+            updateList.Clear();
+            for (var i = 0; i < roots.Count; i++)
+            {
+                CollectUpdaters(roots[i], updateList);
+            }
+
             updateListVersion = structureVersion;
         }
 
-        foreach (var c in updateList)
+        // Updates may change the structure; the list stays as it was until the next frame.
+        for (var i = 0; i < updateList.Count; i++)
         {
+            var c = updateList[i];
             if (c.IsStarted && c.IsActiveAndEnabled)
             {
                 Call(c, static x => x.OnUpdate(), nameof(Component.OnUpdate));
             }
+        }
+    }
+
+    private static void CollectUpdaters(SceneObject o, List<Component> into)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ComponentTraits.HasUpdate(components[i]))
+            {
+                into.Add(components[i]);
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectUpdaters(children[i], into);
         }
     }
 
@@ -342,11 +384,14 @@ public sealed partial class World
     }
 
     /// <summary>Runs component code; an exception is logged with its stack and the frame goes on.</summary>
-    internal void Call(Component c, Action<Component> step, string stepName)
+    internal void Call(Component c, Action<Component> step, string stepName) =>
+        Call(c, step, static (x, s) => s(x), stepName);
+
+    internal void Call<TState>(Component c, TState state, Action<Component, TState> step, string stepName)
     {
         try
         {
-            step(c);
+            step(c, state);
         }
         catch (Exception e)
         {
