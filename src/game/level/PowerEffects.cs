@@ -102,7 +102,7 @@ public sealed class PowerEffects : Component
         var material = new Material { Name = "Glow", MainColor = GlowColor, Gloss = 0f };
         material.SetColor(Material.EmissionColor, GlowEmission);
         var renderer = glow.AddComponent<MeshRenderer>();
-        (renderer.Mesh, renderer.SharedMaterial, renderer.CastShadows) = (Mesh.Sphere, material, false);
+        (renderer.Mesh, renderer.SharedMaterial) = (Mesh.Sphere, material);
         if (ball.GetComponent<MeshRenderer>() is { } body)
         {
             body.Material.SetColor(Material.EmissionColor, GlowEmission);

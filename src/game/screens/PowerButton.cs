@@ -73,8 +73,8 @@ public sealed class PowerButton : Component
         var used = LevelPowers.IsUsed(World, powerID);
         var empty = (UserProfile.Instance?.GetPowerCount(powerID) ?? 0) < 1;
         IsDimmed = used || empty;
-        Face?.Color = IsDimmed ? faceColor.WithAlpha(faceColor.A * DimAlpha) : faceColor;
-        Icon?.Color = IsDimmed ? iconColor.WithAlpha(iconColor.A * DimAlpha) : iconColor;
+        Face?.Color = IsDimmed ? faceColor with { A = faceColor.A * DimAlpha } : faceColor;
+        Icon?.Color = IsDimmed ? iconColor with { A = iconColor.A * DimAlpha } : iconColor;
         Button?.Interactable = !used;
     }
 }

@@ -22,6 +22,7 @@ public static class LevelRun
         {
             using var host = new HeadlessHost(new HostOptions
             {
+                App = GameProgram.Identity,
                 DataDir = folder,
                 LogToConsole = false,
                 ComponentAssemblies = [typeof(GameProgram).Assembly],
@@ -43,14 +44,21 @@ public static class LevelRun
     {
         var scenario = LevelScenario.Create(host.World, level, track);
         scenario.Power = power;
-        host.StepUntil(() => scenario.IsPlayOn, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
+        host.StepUntil(() => scenario.IsPlayOn || scenario.SpawnError is not null, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
         var stage = scenario.Stage!;
+        if (scenario.SpawnError is { } error)
+        {
+            return Result(host.World, stage, level, track is null ? "none" : "track", null) with { SpawnError = error };
+        }
+
         var start = host.World.Clock.Time;
         double? decision = null;
+        var trace = new BallTrace();
         var frames = (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay) / host.FrameTime);
         host.StepUntil(
             () =>
             {
+                trace.Add(host.World);
                 var played = host.World.Clock.Time - start;
                 if (decision is null && count.instance is { } bottom && stage.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
                 {
@@ -61,7 +69,9 @@ public static class LevelRun
             },
             frames);
         var input = power > 0 ? PowerCheck.InputName(power, steered: track is not null) : track is null ? "none" : "track";
-        return Result(host.World, stage, level, input, decision is <= TimeLimit ? decision : null);
+        return Result(host.World, stage, level, input, decision is <= TimeLimit ? decision : null)
+            with
+        { BallTrace = trace.Text };
     }
 
     private static LevelResult Result(World world, LevelStage stage, int level, string input, double? decision)

@@ -31,6 +31,7 @@ public sealed class PowerWindowTests
         using var data = new TempFolder();
         using var host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             ResourcesDir = ResourceStore.DefaultRoot,
             LogToConsole = false,
@@ -69,7 +70,7 @@ public sealed class PowerWindowTests
 
         var screens = ScreenContainer.Instance!;
         var input = XInput.ForProcess(pump: () => host.Run(1));
-        input.Click(WindowHost.CurrentLetterbox.ToWindow(Centre("Canvas/StartScreen/Card/Button_Start")));
+        input.Click(host.CurrentLetterbox.ToWindow(Centre("Canvas/StartScreen/Card/Button_Start")));
         for (var frame = 0; frame < 600 && !screens.isplayed; frame++)
         {
             host.Run(1);
@@ -86,7 +87,7 @@ public sealed class PowerWindowTests
             // The first power by its button, the others by their keys.
             if (id == PowerCatalog.SlowFall)
             {
-                input.Click(WindowHost.CurrentLetterbox.ToWindow(Centre($"{Bar}/Power_{id}")));
+                input.Click(host.CurrentLetterbox.ToWindow(Centre($"{Bar}/Power_{id}")));
             }
             else
             {
