@@ -1,0 +1,68 @@
+using Raylib_cs;
+
+namespace Magnetfall.Platform.Hosts;
+
+/// <summary>
+/// A small window that shows one message and closes after a few seconds, or sooner on a click or
+/// a key: how a copy of the game that cannot start tells a player who launched it from a desktop
+/// icon, where nobody reads the terminal.
+/// </summary>
+public static class MessageWindow
+{
+    public const int Width = 720;
+    public const int Height = 200;
+    private const int FontSize = 22;
+    private const int Margin = 24;
+
+    public static void Show(string title, string message, double seconds)
+    {
+        NativeWindow.Acquire(Width, Height, title, ConfigFlags.Msaa4xHint);
+        if (!NativeWindow.IsOpen)
+        {
+            return;
+        }
+
+        Raylib.SetTargetFPS(30);
+        var lines = Wrap(message, Width - (2 * Margin));
+        var until = Raylib.GetTime() + seconds;
+        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until && !Dismissed())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(52, 66, 92, 255));
+            Raylib.DrawText(title, Margin, Margin, FontSize + 6, Color.White);
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Raylib.DrawText(lines[i], Margin, Margin + 48 + (i * (FontSize + 8)), FontSize, new Color(230, 236, 245, 255));
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        NativeWindow.Release();
+    }
+
+    private static bool Dismissed() =>
+        Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.GetKeyPressed() != 0;
+
+    /// <summary>Breaks the message into lines that fit the window, at spaces and at path separators.</summary>
+    private static List<string> Wrap(string message, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in message.Replace("/", "/\u200B", StringComparison.Ordinal).Split(' ', '\u200B'))
+        {
+            var joiner = line.Length == 0 || line.EndsWith('/') ? "" : " ";
+            var candidate = line + joiner + word;
+            if (line.Length > 0 && Raylib.MeasureText(candidate, FontSize) > width)
+            {
+                lines.Add(line);
+                candidate = word;
+            }
+
+            line = candidate;
+        }
+
+        lines.Add(line);
+        return lines;
+    }
+}
