@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
@@ -135,7 +136,7 @@ public sealed partial class DataFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_logged_and_the_change_is_written_by_the_next_save()
+    public void A_failed_save_is_logged_and_told_once_and_the_change_is_written_by_the_next_save()
     {
         var profile = game.Start();
         File.Delete(game.UserDataFile);
@@ -145,7 +146,8 @@ public sealed partial class DataFileStoreTests : IDisposable
         profile.UpdateDressID(2);
 
         Assert.Equal((105, 2), (UserProfile.CoinBalance, profile.DressID));
-        Assert.Equal(2, game.Game.Errors.Count(e => e.Contains("could not be saved")));
+        Assert.Single(game.Game.Errors, e => e.Contains("could not be saved"));
+        Assert.Single(game.World.Services.Get<StorageProblems>().Notices, n => n.Title.StartsWith("Progress can't be saved", StringComparison.Ordinal));
         Assert.Equal(0, game.World.ComponentErrorCount);
         Directory.Delete(game.UserDataFile);
         UserProfile.AddCoins(1);
