@@ -15,8 +15,19 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
+    /// <summary>
+    /// Lets a test stand in for a disk that refuses writes where it cannot make one (a small
+    /// tmpfs needs root): given the target path, it returns the exception the write should meet.
+    /// </summary>
+    internal static Func<string, Exception?>? WriteFault { get; set; }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        if (WriteFault?.Invoke(path) is { } fault)
+        {
+            throw fault;
+        }
+
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
