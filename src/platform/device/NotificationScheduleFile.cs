@@ -93,7 +93,7 @@ public sealed class NotificationScheduleFile
         List<Stored?> stored;
         try
         {
-            stored = JsonSerializer.Deserialize<List<Stored?>>(text, Options) ?? throw new JsonException("the file holds null");
+            stored = JsonSerializer.Deserialize<List<Stored?>>(WellFormedText.InJson(text), Options) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

@@ -201,7 +201,7 @@ public sealed class Settings
     {
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonDocument.Parse(WellFormedText.InJson(text));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return null;

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Magnetfall.Platform.Storage;
 
@@ -7,8 +8,17 @@ namespace Magnetfall.Platform.Storage;
 /// an emoji cut in half) cannot be encoded as UTF-8 and would make every later save throw, so it
 /// becomes U+FFFD, the replacement character.
 /// </summary>
-public static class WellFormedText
+public static partial class WellFormedText
 {
+    /// <summary>
+    /// JSON text whose "\uXXXX" escapes of lone surrogate halves are replaced by "\uFFFD", so a
+    /// reader can turn every string in it into text; escaped pairs stay as they are.
+    /// </summary>
+    public static string InJson(string json) =>
+        json.Contains("\\u", StringComparison.Ordinal)
+            ? SurrogateEscape().Replace(json, m => m.Groups["pair"].Success ? m.Value : "\\uFFFD")
+            : json;
+
     public static string Of(string text)
     {
         if (IsWellFormed(text))
@@ -51,4 +61,7 @@ public static class WellFormedText
 
         return true;
     }
+
+    [GeneratedRegex(@"(?<pair>\\u[dD][89abAB][0-9a-fA-F]{2}\\u[dD][c-fC-F][0-9a-fA-F]{2})|\\u[dD][89a-fA-F][0-9a-fA-F]{2}")]
+    private static partial Regex SurrogateEscape();
 }

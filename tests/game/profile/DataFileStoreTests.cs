@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Magnetfall.Platform.Hosts;
@@ -90,6 +91,27 @@ public sealed partial class DataFileStoreTests : IDisposable
 
         UserProfile.AddCoins(1);
         Assert.Equal(71, game.SavedInt("CoinValue"));
+    }
+
+    public static TheoryData<string, Func<string, byte[]>> MarkedWithABom => new()
+    {
+        { "plain XML", xml => [.. Bom, .. Encoding.UTF8.GetBytes(xml)] },
+        { "an enciphered file", xml => [.. Bom, .. Encoding.UTF8.GetBytes(DataEncryptor.Encrypt(xml))] },
+        { "deciphered XML", xml => Encoding.UTF8.GetBytes(DataEncryptor.Encrypt("\uFEFF" + xml)) },
+    };
+
+    private static byte[] Bom => [0xEF, 0xBB, 0xBF];
+
+    [Theory]
+    [MemberData(nameof(MarkedWithABom))]
+    public void A_byte_order_mark_is_accepted(string kind, Func<string, byte[]> write)
+    {
+        File.WriteAllBytes(game.UserDataFile, write(WithCoins(ProfileGame.StartingUserData(), 70).ToString()));
+
+        game.Start();
+
+        Assert.True(UserProfile.CoinBalance == 70, kind);
+        Assert.Empty(Directory.GetFiles(game.DataPath, "*.unreadable-*"));
     }
 
     public static TheoryData<string, string> Damaged => new()
