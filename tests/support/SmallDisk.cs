@@ -16,10 +16,11 @@ public sealed class SmallDisk : IDisposable
     private readonly bool mounted;
     private bool readOnly;
 
-    public SmallDisk()
+    /// <param name="size">The disk's size as mount takes it ("64k", "32m").</param>
+    public SmallDisk(string size = "64k")
     {
         Path = folder.Path;
-        mounted = Environment.UserName == "root" && Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Path);
+        mounted = Environment.UserName == "root" && Run("mount", "-t", "tmpfs", "-o", $"size={size}", "tmpfs", Path);
     }
 
     public string Path { get; }

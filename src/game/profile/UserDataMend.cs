@@ -78,7 +78,7 @@ internal static partial class UserDataMend
     private static void DropUnknownPower(XElement power, List<string> mended)
     {
         string[] numbers = ["id", "value", "PowerValue"];
-        if (power.Attribute("Desc") is not null && numbers.All(n => ReadInt(power.Attribute(n)?.Value) is not null))
+        if (power.Attribute("Desc") is not null && numbers.All(n => IsInt(power.Attribute(n)?.Value)))
         {
             return;
         }
@@ -137,6 +137,8 @@ internal static partial class UserDataMend
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value
             : text.TrimStart().StartsWith('-') ? int.MinValue : int.MaxValue;
     }
+
+    private static bool IsInt(string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
