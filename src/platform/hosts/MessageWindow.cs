@@ -1,3 +1,5 @@
+using System.Numerics;
+using Magnetfall.Platform.Ui.Drawing;
 using Raylib_cs;
 
 namespace Magnetfall.Platform.Hosts;
@@ -12,6 +14,7 @@ public static class MessageWindow
     public const int Width = 720;
     public const int Height = 200;
     private const int FontSize = 22;
+    private const int TitleSize = 30;
     private const int Margin = 24;
 
     public static void Show(string title, string message, double seconds)
@@ -23,29 +26,39 @@ public static class MessageWindow
         }
 
         Raylib.SetTargetFPS(30);
-        var lines = Wrap(message, Width - (2 * Margin));
-        var until = Raylib.GetTime() + seconds;
-        while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until && !Dismissed())
+        using (var fonts = new FontLibrary())
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(52, 66, 92, 255));
-            Raylib.DrawText(title, Margin, Margin, FontSize + 6, Color.White);
-            for (var i = 0; i < lines.Count; i++)
+            var bold = fonts.Get(true, TitleSize);
+            var body = fonts.Get(false, FontSize);
+            var lines = Wrap(message, body, Width - (2 * Margin));
+            var until = Raylib.GetTime() + seconds;
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until && !Dismissed())
             {
-                Raylib.DrawText(lines[i], Margin, Margin + 48 + (i * (FontSize + 8)), FontSize, new Color(230, 236, 245, 255));
-            }
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(52, 66, 92, 255));
+                Draw(bold, title, Margin, TitleSize, Color.White);
+                for (var i = 0; i < lines.Count; i++)
+                {
+                    Draw(body, lines[i], Margin + 52 + (i * (FontSize + 8)), FontSize, new Color(230, 236, 245, 255));
+                }
 
-            Raylib.EndDrawing();
+                Raylib.EndDrawing();
+            }
         }
 
         NativeWindow.Release();
     }
 
     private static bool Dismissed() =>
-        Raylib.IsMouseButtonReleased(MouseButton.Left) || Raylib.GetKeyPressed() != 0;
+        Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0;
+
+    private static void Draw(Font font, string text, int y, int size, Color color) =>
+        Raylib.DrawTextEx(font, text, new Vector2(Margin, y), size, FontLibrary.Spacing(font, size), color);
+
+    private static float Measure(Font font, string text) => Raylib.MeasureTextEx(font, text, FontSize, FontLibrary.Spacing(font, FontSize)).X;
 
     /// <summary>Breaks the message into lines that fit the window, at spaces and at path separators.</summary>
-    private static List<string> Wrap(string message, int width)
+    private static List<string> Wrap(string message, Font font, int width)
     {
         var lines = new List<string>();
         var line = "";
@@ -53,7 +66,7 @@ public static class MessageWindow
         {
             var joiner = line.Length == 0 || line.EndsWith('/') ? "" : " ";
             var candidate = line + joiner + word;
-            if (line.Length > 0 && Raylib.MeasureText(candidate, FontSize) > width)
+            if (line.Length > 0 && Measure(font, candidate) > width)
             {
                 lines.Add(line);
                 candidate = word;
