@@ -15,8 +15,6 @@ public sealed partial class UserProfile
     public const string LevelDataResource = "DataFiles/LevelData";
     public const string LevelUpdateSetting = "LevelUpdate_1";
 
-    // Problems met by a world that no host made (no one to show them): they are logged all the same.
-    private static readonly StorageProblems DetachedProblems = new();
 
     // Data files that exist but could not be read: never written over until they read again.
     private readonly HashSet<string> unreadFiles = new(StringComparer.Ordinal);
@@ -69,7 +67,10 @@ public sealed partial class UserProfile
     /// <summary>What a damaged file gives; a file the disk refused to hand over is no sign of damage.</summary>
     private static bool IsUnreadable(Exception e) => e is CryptographicException or XmlException or InvalidDataException;
 
-    private StorageProblems Problems => World.Services.TryGet<StorageProblems>() ?? DetachedProblems;
+    // A world that no host made has no one to show problems to: they are logged all the same.
+    private StorageProblems? detachedProblems;
+
+    private StorageProblems Problems => World.Services.TryGet<StorageProblems>() ?? (detachedProblems ??= new StorageProblems());
 
     private void ParseDataFiles()
     {
@@ -149,7 +150,7 @@ public sealed partial class UserProfile
         }
         catch (Exception e) when (StorageFailure.IsWriteFailure(e))
         {
-            Problems.WriteFailed(DataFilePath(World, fileName), e);
+            Problems.WriteFailed(DataFilePath(World, fileName), e, fileName == userDataXMLName ? SaveUserData : null);
             return ParseStartingCopy(resourcePath);
         }
     }
@@ -173,7 +174,7 @@ public sealed partial class UserProfile
         }
         catch (Exception e) when (StorageFailure.IsWriteFailure(e))
         {
-            Problems.WriteFailed(path, e);
+            Problems.WriteFailed(path, e, SaveUserData);
         }
     }
 

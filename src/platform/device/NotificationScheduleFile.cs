@@ -67,7 +67,7 @@ public sealed class NotificationScheduleFile
         }
         catch (Exception e) when (StorageFailure.IsWriteFailure(e))
         {
-            problems.WriteFailed(FilePath, e);
+            problems.WriteFailed(FilePath, e, () => Save(pending));
         }
     }
 

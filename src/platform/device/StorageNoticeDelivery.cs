@@ -8,6 +8,8 @@ namespace Magnetfall.Platform.Device;
 /// Shows what the file stores had to tell the player (a save the disk refused, a damaged file set
 /// aside) as toasts, once the interface presents them: the first problems are met while the data
 /// files load, before any panel exists, so they wait until a presenter other than the log is there.
+/// While a save is failing it also tries the failed saves again every few seconds, so progress
+/// reaches the disk soon after the disk has room again, even if the player changes nothing more.
 /// </summary>
 public sealed class StorageNoticeDelivery : Component
 {
@@ -21,10 +23,15 @@ public sealed class StorageNoticeDelivery : Component
     /// <summary>Game seconds each notice stays before the next may replace it.</summary>
     public double SecondsApart { get; set; } = 3.5;
 
+    /// <summary>Game seconds between tries of the saves that failed.</summary>
+    public double RetrySeconds { get; set; } = 5;
+
     private double nextAt = double.NegativeInfinity;
+    private double nextRetryAt;
 
     protected internal override void OnUpdate()
     {
+        RetryWhenDue();
         if (Problems is null || Clock.Time < nextAt || Toasts?.Invoke() is not { } presenter || presenter is LogToastPresenter)
         {
             return;
@@ -36,5 +43,16 @@ public sealed class StorageNoticeDelivery : Component
             presenter.Show(new Toast(notice.Title, notice.Message, WarningAccent));
             nextAt = Clock.Time + SecondsApart;
         }
+    }
+
+    private void RetryWhenDue()
+    {
+        if (Problems is not { HasUnsavedChanges: true } || Clock.Time < nextRetryAt)
+        {
+            return;
+        }
+
+        nextRetryAt = Clock.Time + RetrySeconds;
+        Problems.RetryFailedWrites();
     }
 }

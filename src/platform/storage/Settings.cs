@@ -99,7 +99,7 @@ public sealed class Settings
         }
         catch (Exception e) when (StorageFailure.IsWriteFailure(e))
         {
-            problems.WriteFailed(FilePath, e);
+            problems.WriteFailed(FilePath, e, SaveIfUnsaved);
         }
     }
 

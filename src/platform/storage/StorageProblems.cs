@@ -14,6 +14,7 @@ public sealed class StorageProblems
     private readonly HashSet<string> failingReads = new(StringComparer.Ordinal);
     private readonly HashSet<string> toldCauses = new(StringComparer.Ordinal);
     private readonly Queue<StorageNotice> waiting = new();
+    private readonly Dictionary<string, Action> retries = new(StringComparer.Ordinal);
     private readonly List<StorageNotice> told = [];
 
     /// <summary>Every notice raised so far, in order.</summary>
@@ -27,8 +28,14 @@ public sealed class StorageProblems
     /// <summary>Hands out the next notice no presenter has shown yet.</summary>
     public bool TryTake(out StorageNotice notice) => waiting.TryDequeue(out notice!);
 
-    public void WriteFailed(string path, Exception e)
+    /// <param name="retry">Saves the file again; <see cref="RetryFailedWrites"/> calls it until the disk takes it.</param>
+    public void WriteFailed(string path, Exception e, Action? retry = null)
     {
+        if (retry is not null)
+        {
+            retries[path] = retry;
+        }
+
         var cause = StorageFailure.Cause(e);
         if (failingWrites.Add(path))
         {
@@ -43,6 +50,7 @@ public sealed class StorageProblems
 
     public void Written(string path)
     {
+        retries.Remove(path);
         if (!failingWrites.Remove(path))
         {
             return;
@@ -52,6 +60,18 @@ public sealed class StorageProblems
         if (failingWrites.Count == 0)
         {
             toldCauses.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Saves again every file whose last save failed, so a change reaches the disk as soon as the
+    /// disk takes it, not only at the next change (which may never come before the game closes).
+    /// </summary>
+    public void RetryFailedWrites()
+    {
+        foreach (var retry in retries.Values.ToList())
+        {
+            retry();
         }
     }
 

@@ -50,6 +50,12 @@ public sealed class SavesThatFailTests
         Assert.Equal(0, game.World.ComponentErrorCount);
 
         disk.Free();
+        game.Problems.RetryFailedWrites();
+        Assert.Equal((130, 3), (game.SavedInt("CoinValue"), game.SavedInt("UserLevel")));
+        Assert.Equal("Grace", new Magnetfall.Platform.Storage.Settings(disk.Path).GetString(UserProfile.PlayerNameSetting));
+        Assert.Equal([7], Scheduler(disk.Path, now, game).Pending.Select(n => n.Id));
+        Assert.False(game.Problems.HasUnsavedChanges);
+
         schedule.ScheduleOnce(8, 60_000, Reminder);
         game.Restart();
         game.Start();

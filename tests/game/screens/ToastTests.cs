@@ -29,7 +29,7 @@ public sealed class ToastTests
     }
 
     [Fact]
-    public void A_save_the_disk_refuses_is_told_on_the_toast_card_once()
+    public void A_save_the_disk_refuses_is_told_on_the_toast_card_once_and_tried_again_until_it_is_written()
     {
         using var game = new MainGame(DesktopDeviceServices.Install);
         game.Host.Step();
@@ -48,5 +48,11 @@ public sealed class ToastTests
         UserProfile.AddCoins(5);
         game.Host.StepSeconds(1);
         Assert.False(game.Object("ToastCanvas/Card").ActiveSelf);
+
+        // Once the disk takes the file again, the change reaches it without another change.
+        Directory.Delete(userData);
+        game.Host.StepSeconds(5.5);
+        Assert.True(File.Exists(userData));
+        Assert.Equal(UserProfile.CoinBalance, int.Parse(Magnetfall.Tests.Game.Profile.ProfileGame.ReadEnciphered(userData).Root!.Element("CoinValue")!.Attribute("value")!.Value));
     }
 }
