@@ -15,7 +15,6 @@ public sealed partial class UserProfile
     public const string LevelDataResource = "DataFiles/LevelData";
     public const string LevelUpdateSetting = "LevelUpdate_1";
 
-
     // Data files that exist but could not be read: never written over until they read again.
     private readonly HashSet<string> unreadFiles = new(StringComparer.Ordinal);
 
@@ -33,7 +32,7 @@ public sealed partial class UserProfile
         }
 
         var text = AtomicFile.ReadAllText(DataFilePath(CurrentWorld, fileName));
-        return XDocument.Parse(isEncrypted ? AtomicFile.DropByteOrderMark(DataEncryptor.Decrypt(text)) : text);
+        return SafeXml.Parse(isEncrypted ? AtomicFile.DropByteOrderMark(DataEncryptor.Decrypt(text)) : text);
     }
 
     /// <summary>Writes the starting copy into the data folder, enciphered, and hands back what the file now holds.</summary>
@@ -56,7 +55,7 @@ public sealed partial class UserProfile
     {
         try
         {
-            return XDocument.Parse(CurrentWorld.Resources.LoadText(resourcePath));
+            return SafeXml.Parse(CurrentWorld.Resources.LoadText(resourcePath));
         }
         catch (XmlException e)
         {

@@ -207,7 +207,7 @@ public sealed class DamagedFilesFuzzTests : IDisposable
         XDocument document;
         try
         {
-            document = XDocument.Parse(plain);
+            document = SafeXml.Parse(plain);
         }
         catch (System.Xml.XmlException)
         {
