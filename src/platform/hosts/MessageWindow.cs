@@ -26,13 +26,14 @@ public static class MessageWindow
         }
 
         Raylib.SetTargetFPS(30);
+        var clicks = X11PointerEvents.TryInstall() ? new List<PointerEvent>() : null;
         using (var fonts = new FontLibrary())
         {
             var bold = fonts.Get(true, TitleSize);
             var body = fonts.Get(false, FontSize);
             var lines = Wrap(message, body, Width - (2 * Margin));
             var until = Raylib.GetTime() + seconds;
-            while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until && !Dismissed())
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() < until && !Dismissed(clicks))
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(52, 66, 92, 255));
@@ -49,8 +50,23 @@ public static class MessageWindow
         NativeWindow.Release();
     }
 
-    private static bool Dismissed() =>
-        Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0;
+    // A click with no hold leaves no trace in Raylib's button state; the window's own X events keep it.
+    private static bool Dismissed(List<PointerEvent>? clicks)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetKeyPressed() != 0)
+        {
+            return true;
+        }
+
+        if (clicks is null)
+        {
+            return false;
+        }
+
+        clicks.Clear();
+        X11PointerEvents.Drain(clicks);
+        return clicks.Exists(e => e.Kind != PointerEventKind.Move);
+    }
 
     private static void Draw(Font font, string text, int y, int size, Color color) =>
         Raylib.DrawTextEx(font, text, new Vector2(Margin, y), size, FontLibrary.Spacing(font, size), color);

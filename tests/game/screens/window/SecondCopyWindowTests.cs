@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
 
@@ -7,7 +8,8 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 
 /// <summary>
 /// A second copy started in a window on a data folder in use: it shows why in a window of its
-/// own (found, captured and clicked through X, as a player would), prints one line and exits 1.
+/// own (found, captured and clicked through X with no hold, as a touchpad tap), prints one line
+/// and exits 1.
 /// </summary>
 [Collection("Game")]
 public sealed class SecondCopyWindowTests
@@ -21,14 +23,15 @@ public sealed class SecondCopyWindowTests
         using var first = new TestGame(dataDir: data.Path);
 
         using var second = GameProcess.Start(["--data-dir", data.Path]);
-        var window = Tool("xdotool", "search", "--sync", "--name", MessageTitle).Split('\n')[0];
+        var input = XInput.ForTitle(MessageTitle);
+        var window = input.Window.ToString(CultureInfo.InvariantCulture);
         var shown = Stopwatch.StartNew();
         Thread.Sleep(500);
         var shot = Path.Combine(ShotFolder, "second-copy.png");
         Directory.CreateDirectory(ShotFolder);
         Tool("import", "-window", window, shot);
         var lightShare = double.Parse(Tool("convert", shot, "-colorspace", "Gray", "-threshold", "80%", "-format", "%[fx:mean]", "info:"), CultureInfo.InvariantCulture);
-        Tool("xdotool", "mousemove", "--window", window, "360", "120", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        input.Click(new Vector2(360, 120));
         var (exit, _, errors) = second.Finish(TimeSpan.FromSeconds(30));
 
         Assert.Equal(1, exit);
