@@ -1,5 +1,6 @@
 using Magnetfall.Platform;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
@@ -20,6 +21,9 @@ public static class GameProgram
         LogFileName = "magnetfall.log",
         Screen = new ScreenSize(1080, 1920),
     };
+
+    /// <summary>How long a copy that cannot start shows why in its window (a click or a key closes it sooner).</summary>
+    public const double MessageSeconds = 6;
 
     public static int Main(string[] args)
     {
@@ -51,7 +55,7 @@ public static class GameProgram
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
-        catch (Exception e) when (e is InputTrackException or DataFileKeyException)
+        catch (Exception e) when (e is InputTrackException or DataFileKeyException or DataFolderException)
         {
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 1;
@@ -60,6 +64,15 @@ public static class GameProgram
         {
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 2;
+        }
+    }
+
+    /// <summary>A copy started from a desktop icon has no terminal to read: it shows why it cannot start before it exits.</summary>
+    private static void TellInTheWindow(DataFolderException e)
+    {
+        if (WindowHost.CanOpenWindow)
+        {
+            MessageWindow.Show("Magnetfall cannot start", e.Message, MessageSeconds);
         }
     }
 
@@ -96,10 +109,24 @@ public static class GameProgram
             return 1;
         }
 
-        using var host = new WindowHost(HostOptionsFor(options));
-        LevelTools.Prepare(host.World, options, MainScene);
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(HostOptionsFor(options));
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            TellInTheWindow(e);
+            return 1;
+        }
 
-        host.Run(options.Frames);
+        using (host)
+        {
+            LevelTools.Prepare(host.World, options, MainScene);
+            host.Run(options.Frames);
+        }
+
         return 0;
     }
 }

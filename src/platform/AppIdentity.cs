@@ -21,6 +21,9 @@ public sealed record AppIdentity
 
     public required ScreenSize Screen { get; init; }
 
+    /// <summary>The file whose lock keeps a second copy off the data folder.</summary>
+    public string LockFileName => DataFolderName.ToLowerInvariant() + ".lock";
+
     /// <summary>The environment variable that overrides the data folder.</summary>
     public string DataDirVariable => EnvironmentPrefix + "_DATA_DIR";
 }

@@ -33,9 +33,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     Rotate();
                 }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                // The log must never take the game down; a full disk only loses log lines.
+                // The log must never take the game down: a full disk or a log file the player
+                // cannot write only loses log lines. The next line opens the file afresh.
+                Close();
             }
         }
     }
@@ -44,9 +46,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            Close();
         }
+    }
+
+    // Closing flushes what is buffered, which fails again on a full disk; the handle is freed anyway.
+    private void Close()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+
+        writer = null;
     }
 
     private StreamWriter Open() =>
@@ -54,8 +69,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Rotate()
     {
-        writer?.Dispose();
-        writer = null;
+        Close();
         File.Move(path, path + ".1", overwrite: true);
     }
 }

@@ -37,4 +37,22 @@ public static class DataFolder
         var root = string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg;
         return Path.Combine(root, folderName.ToLowerInvariant());
     }
+
+    /// <summary>Makes the folder when it is missing; a path that names a file, or one that cannot be made, is refused with a clear reason.</summary>
+    public static void Prepare(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            throw new DataFolderException($"The data folder {folder} is a file, not a folder; move the file or choose another folder with --data-dir.");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataFolderException($"The data folder {folder} cannot be made ({e.Message}).", e);
+        }
+    }
 }

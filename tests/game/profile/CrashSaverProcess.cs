@@ -88,7 +88,7 @@ public sealed class CrashSaverProcess : IDisposable
         throw new DirectoryNotFoundException($"No Magnetfall.slnx above {AppContext.BaseDirectory}.");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
