@@ -126,6 +126,9 @@ public sealed class Transform
     /// <summary>Turns the object about its own position by a world-space axis.</summary>
     public void Rotate(Vector3 axis, float degrees) => RotateAround(Position, axis, degrees);
 
+    /// <summary>Moves the object to the end of its parent's children: drawn over its siblings.</summary>
+    public void SetAsLastSibling() => SceneObject.SetAsLastSibling();
+
     public void SetParent(Transform? parent, bool keepWorldPlacement = true) =>
         SceneObject.SetParent(parent?.SceneObject, keepWorldPlacement);
 
