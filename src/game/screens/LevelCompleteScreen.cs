@@ -84,6 +84,8 @@ public sealed class LevelCompleteScreen : Component
         Result = null;
         if (LevelEvents.Instance?.LastResult is not { Won: true } result || !result.Claim())
         {
+            CaughtText?.Value = "";
+            BonusText?.Value = "";
             return;
         }
 

@@ -38,10 +38,7 @@ public sealed class LevelFailedScreen : Component
     {
         GameAnalyticsManager.Instance?.SendLevelFailEvent(UserProfile.UserCurrentLevel);
         EnableNextButton();
-        if (LevelEvents.Instance?.LastResult is { Won: false } result)
-        {
-            CaughtText?.Value = LevelCompleteScreen.CaughtLine(result);
-        }
+        CaughtText?.Value = LevelEvents.Instance?.LastResult is { Won: false } result ? LevelCompleteScreen.CaughtLine(result) : "";
     }
 
     protected override void OnDisable() => UserProfile.AddCoins(coinValue);
