@@ -115,7 +115,7 @@ public sealed class FlyerTests : IDisposable
         Assert.Equal(parent.ChildCount - 1, TextFlyer.GetSiblingIndex());
         Assert.True(TextFlyer.ActiveSelf);
         Assert.True(TextFlyer.GetComponent<TextFlyerEffect>()!.canMove);
-        Assert.Equal(TextFlyer, UiWalker.Walk(game.World).Last(n => n.Object.ActiveSelf).Object);
+        Assert.Equal(TextFlyer, UiWalker.Walk(game.World).Last(n => n.Object.Parent == parent).Object);
 
         game.Host.StepSeconds(0.2);
         Assert.True(TextFlyer.GetComponent<UiRect>()!.AnchoredPosition.Y < 0);

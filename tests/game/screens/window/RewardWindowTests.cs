@@ -79,7 +79,8 @@ public sealed class RewardWindowTests : IDisposable
         Assert.True(result.Won, $"the track caught {result.Caught} of {result.Need}");
         host.Run(20);
         var flyer = Capture("flyer");
-        Assert.True(flyer.Share(Rect("FlyerCanvas/Flyer_Text"), PraiseInk) > 0.08, "no praise drawn");
+        var praise = Rect("FlyerCanvas/Flyer_Text");
+        Assert.True(flyer.Share(praise, PraiseInk) * praise.Width * praise.Height > 4_000, "no praise drawn");
         Assert.True(flyer.Share(Rect("FlyerCanvas/Flyer_Emoji"), Color.FromBytes(0xFF, 0xD2, 0x3F)) > 0.2, "no happy face drawn");
 
         Assert.True(RunUntil(() => World.Find(Complete)!.ActiveSelf), "no complete card");
@@ -98,6 +99,8 @@ public sealed class RewardWindowTests : IDisposable
         Assert.True(RunUntil(() => UserProfile.CoinBalance == before + result.TotalCoins), "the balance did not rise by the reward");
         Assert.Equal(result.TotalCoins, Effects.Count(e => e == ClipLibrary.CoinCollect));
         Assert.Contains(ClipLibrary.DrumEnd, Effects);
+        host.Run(10);
+        Capture("level-complete-won");
         Assert.Equal((before + result.TotalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), World.Find(Complete + "/Balance/Value")!.GetComponent<Text>()!.Value);
 
         input.Click(WindowPoint(Complete + "/Card/Button_Next"));
