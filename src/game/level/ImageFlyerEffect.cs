@@ -11,7 +11,7 @@ public sealed class ImageFlyerEffect : FlyerEffect
     protected override float Alpha
     {
         get => myImageComponent?.Color.A ?? 0f;
-        set => myImageComponent?.Color = myImageComponent.Color.WithAlpha(value);
+        set => myImageComponent?.Color = myImageComponent.Color with { A = value };
     }
 
     protected override void ResetPosition() => GetComponent<UiRect>()?.AnchoredPosition = Vector2.Zero;

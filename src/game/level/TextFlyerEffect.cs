@@ -22,8 +22,8 @@ public sealed class TextFlyerEffect : FlyerEffect
         get => myTextComponent?.Color.A ?? 0f;
         set
         {
-            myTextComponent?.Color = myTextComponent.Color.WithAlpha(value);
-            myOutlineComponent?.OutlineColor = myOutlineComponent.OutlineColor.WithAlpha(value);
+            myTextComponent?.Color = myTextComponent.Color with { A = value };
+            myOutlineComponent?.OutlineColor = myOutlineComponent.OutlineColor with { A = value };
         }
     }
 

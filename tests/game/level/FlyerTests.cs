@@ -26,7 +26,7 @@ public sealed class FlyerTests : IDisposable
     [Fact]
     public void A_flyer_holds_a_second_then_rises_and_fades_and_hides_at_alpha_0_05()
     {
-        Shown.Color = Shown.Color.WithAlpha(0.02f);
+        Shown.Color = Shown.Color with { A = 0.02f };
         var rect = TextFlyer.GetComponent<UiRect>()!;
         rect.AnchoredPosition = new(0, 300);
 

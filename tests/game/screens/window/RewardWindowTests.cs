@@ -36,6 +36,7 @@ public sealed class RewardWindowTests : IDisposable
         GameStatics.ResetAll();
         host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             LogToConsole = false,
             FixedFrameTime = true,
@@ -117,10 +118,10 @@ public sealed class RewardWindowTests : IDisposable
 
     private static ScreenRect Rect(string path) => World.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
 
-    private static Vector2 WindowPoint(string path)
+    private Vector2 WindowPoint(string path)
     {
         var rect = Rect(path);
-        return WindowHost.CurrentLetterbox.ToWindow(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+        return host.CurrentLetterbox.ToWindow(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
     }
 
     private bool RunUntil(Func<bool> condition)
