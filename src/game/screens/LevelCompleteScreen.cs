@@ -52,12 +52,6 @@ public sealed class LevelCompleteScreen : Component
     private Vector3 rotationVector = Vector3.Zero;
 #pragma warning restore CS0414, IDE0052
 
-    /// <summary>The result this showing pays, if the goal decided one.</summary>
-    public LevelResult? Result { get; private set; }
-
-    /// <summary>Coins owed and not yet handed to the flight.</summary>
-    public int UnpaidCoins => coinValue;
-
     public void OnNextButtonPressed()
     {
         AudioManager.Instance?.PlayButtonPressSound();
@@ -81,7 +75,6 @@ public sealed class LevelCompleteScreen : Component
     {
         GameAnalyticsManager.Instance?.SendLevelCompleteEvent(UserProfile.UserCurrentLevel);
         EnableNextButton();
-        Result = null;
         if (LevelEvents.Instance?.LastResult is not { Won: true } result || !result.Claim())
         {
             CaughtText?.Value = "";
@@ -89,7 +82,6 @@ public sealed class LevelCompleteScreen : Component
             return;
         }
 
-        Result = result;
         coinValue = result.TotalCoins;
         UserProfile.Instance?.RecordStars(result.SceneLevel, result.Stars);
         WriteResult(result);
