@@ -241,6 +241,25 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Position among the parent's children (or among the world's roots for a root).</summary>
+    public int GetSiblingIndex() =>
+        Parent is { } p ? p.children.IndexOf(this) : World?.Roots.ToList().IndexOf(this) ?? -1;
+
+    /// <summary>
+    /// Moves the object to the end of its parent's children, so it is drawn over its siblings
+    /// (and, being last, its components run last in scene order).
+    /// </summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is { } p)
+        {
+            p.children.Remove(this);
+            p.children.Add(this);
+        }
+
+        World?.OnSiblingOrderChanged(this);
+    }
+
     internal void RemoveChild(SceneObject child) => children.Remove(child);
 
     internal void RemoveComponent(Component component) => components.Remove(component);

@@ -124,6 +124,9 @@ public sealed class Transform
     /// <summary>Turns the object about its own position by a world-space axis.</summary>
     public void Rotate(Vector3 axis, float degrees) => RotateAround(Position, axis, degrees);
 
+    /// <summary>Moves the object to the end of its parent's children: drawn over its siblings.</summary>
+    public void SetAsLastSibling() => SceneObject.SetAsLastSibling();
+
     internal void CopyLocalFrom(Transform other)
     {
         localPosition = other.localPosition;

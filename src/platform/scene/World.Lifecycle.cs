@@ -25,6 +25,16 @@ public sealed partial class World
         }
     }
 
+    internal void OnSiblingOrderChanged(SceneObject o)
+    {
+        if (o.Parent is null && roots.Remove(o))
+        {
+            roots.Add(o);
+        }
+
+        structureVersion++;
+    }
+
     internal void OnReparented(SceneObject o, bool wasActive)
     {
         structureVersion++;
