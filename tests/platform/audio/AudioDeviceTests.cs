@@ -2,7 +2,6 @@ using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Platform.Audio;
 
