@@ -49,11 +49,6 @@ internal static partial class X11Display
         }
     }
 
-    /// <summary>Opens a connection of its own to the named display, for tests; close it with <see cref="Close"/>.</summary>
-    internal static IntPtr OpenNamed(string displayName) => XOpenDisplay(displayName);
-
-    internal static void Close(IntPtr display) => _ = XCloseDisplay(display);
-
     private static DisplayConnection OpenForProcess()
     {
         try
@@ -73,7 +68,4 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
