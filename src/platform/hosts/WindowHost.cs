@@ -27,7 +27,7 @@ public sealed class WindowHost : HostCore
     private readonly RaylibDrawStage stage;
     private readonly IAudioOutput audio;
     private readonly KeyState keys;
-    private readonly WindowPointer windowPointer = new();
+    private readonly WindowPointerFeed pointerFeed;
     private WindowSize windowed;
     private double lastFrameStart;
     private int appliedFrameRate = -1;
@@ -41,6 +41,7 @@ public sealed class WindowHost : HostCore
         }
 
         OpenWindow();
+        pointerFeed = new WindowPointerFeed();
         // Sounds made before the device opens are silent, so it opens before any scene loads.
         audio = AudioDevice.Install(World);
         stage = new RaylibDrawStage(World);
@@ -104,14 +105,13 @@ public sealed class WindowHost : HostCore
 
     private void RunFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (RaylibKeyFeed.Poll(keys))
         {
             ToggleFullScreen();
         }
 
         ApplyFrameRate();
-        RaylibKeyFeed.Poll(keys);
-        windowPointer.Apply(World.Pointer, WindowPointer.Read(CurrentLetterbox));
+        pointerFeed.Feed(World.Pointer, CurrentLetterbox);
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
         {
