@@ -45,7 +45,7 @@ public class FrameLoopBenchmarks
 
     public sealed class Idle : Component
     {
-        protected override void OnUpdate()
+        protected internal override void OnUpdate()
         {
         }
     }

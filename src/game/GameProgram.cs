@@ -33,7 +33,9 @@ public static class GameProgram
         try
         {
             // A data file written under a wrong key could never be read again: refuse to start instead.
-            DataEncryptor.UseKeyFrom(new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot));
+            var store = new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot);
+            DataEncryptor.UseKeyFrom(store);
+            LevelTools.CheckOptions(options, store);
             return options.Command == "validate-levels" ? LevelValidator.Run(Console.Out)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
@@ -42,6 +44,11 @@ public static class GameProgram
         {
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 1;
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            return 2;
         }
     }
 

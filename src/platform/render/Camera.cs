@@ -38,9 +38,28 @@ public sealed class Camera : Component
     public Vector3 ViewDirection => -Transform.Forward;
 
     /// <summary>The active camera tagged "MainCamera", or else the first active camera.</summary>
-    public static Camera? Main(World world) =>
-        world.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled && c.Tag == MainCameraTag)
-        ?? world.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+    public static Camera? Main(World world)
+    {
+        var cameras = world.ComponentsOf<Camera>();
+        Camera? first = null;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (c.Tag == MainCameraTag)
+            {
+                return c;
+            }
+
+            first ??= c;
+        }
+
+        return first;
+    }
 
     public Vector3 WorldToScreen(Vector3 world)
     {

@@ -50,17 +50,9 @@ public sealed unsafe class FrameCapture : IScreenCapture
         var image = ReadImage();
         try
         {
-            var size = 0;
-            var extension = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            var png = Raylib.ExportImageToMemory(image, extension, &size);
-            if (png is null || size <= 0)
-            {
-                throw new IOException($"The frame could not be encoded as PNG for '{path}'.");
-            }
-
-            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
-            Raylib.MemFree(png);
-            AtomicFile.WriteAllBytes(path, bytes);
+            // Our encoder at its fastest level: Raylib's exporter takes about 100 ms for a frame.
+            var pixels = new ReadOnlySpan<byte>(image.Data, Width * Height * 4);
+            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels));
         }
         finally
         {

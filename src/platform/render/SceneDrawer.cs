@@ -74,8 +74,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         seeThrough.Clear();
         var eye = camera.Transform.Position;
-        foreach (var renderer in world.FindComponents<MeshRenderer>())
+        var renderers = world.ComponentsOf<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled)
             {
                 continue;

@@ -80,6 +80,10 @@ public sealed class Binding
         {
             Method.Invoke(component, arguments);
         }
+        catch (TargetInvocationException e) when (Target.World is { } world)
+        {
+            world.ReportError(component, $"binding {this}", e.InnerException ?? e);
+        }
         catch (TargetInvocationException e)
         {
             Log.Error($"Binding {ComponentType.Name}.{Method.Name} on '{Target.Path}' failed: {e.InnerException}");

@@ -126,7 +126,29 @@ public sealed class SceneObject
 
     /// <summary>The first component of the type on this object or its descendants, depth first, this object first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
-        where T : class => GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+        where T : class
+    {
+        // A plain recursion rather than the descendants iterator: this runs every frame.
+        if (IsDestroyed || (!includeInactive && !activeSelf))
+        {
+            return null;
+        }
+
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class

@@ -42,14 +42,21 @@ public static class LevelRun
     public static LevelResult Run(HeadlessHost host, int level, InputTrack? track)
     {
         var scenario = LevelScenario.Create(host.World, level, track);
-        host.StepUntil(() => scenario.IsPlayOn, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
+        host.StepUntil(() => scenario.IsPlayOn || scenario.SpawnError is not null, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
         var stage = scenario.Stage!;
+        if (scenario.SpawnError is { } error)
+        {
+            return Result(host.World, stage, level, track is null ? "none" : "track", null) with { SpawnError = error };
+        }
+
         var start = host.World.Clock.Time;
         double? decision = null;
+        var trace = new BallTrace();
         var frames = (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay) / host.FrameTime);
         host.StepUntil(
             () =>
             {
+                trace.Add(host.World);
                 var played = host.World.Clock.Time - start;
                 if (decision is null && count.instance is { } bottom && stage.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
                 {
@@ -59,7 +66,9 @@ public static class LevelRun
                 return stage.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
             },
             frames);
-        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null);
+        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null)
+            with
+        { BallTrace = trace.Text };
     }
 
     private static LevelResult Result(World world, LevelStage stage, int level, string input, double? decision)

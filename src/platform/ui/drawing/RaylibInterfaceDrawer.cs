@@ -14,7 +14,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
 {
     private readonly World world;
     private readonly List<UiNode> nodes = [];
-    private readonly FontLibrary fonts = new();
+    private readonly FontLibrary fonts;
     private readonly SpriteTextures sprites = new();
     private readonly TextPainter text;
     private bool preloaded;
@@ -22,6 +22,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     public RaylibInterfaceDrawer(World world)
     {
         this.world = world;
+        fonts = new FontLibrary(world.Resources);
         text = new TextPainter(fonts);
     }
 
