@@ -45,11 +45,8 @@ public sealed class AudioDeviceTests(ITestOutputHelper console)
         using var game = new TestGame();
         var output = AudioDevice.Install(game.World);
         using var device = output as RaylibAudioOutput;
-        if (device is null)
-        {
-            console.WriteLine("No sound device here: the device path was not exercised.");
-            return;
-        }
+        // Not a pass: nothing was checked (a null ALSA device gives this path a device, see above).
+        Assert.SkipWhen(device is null, "no sound device here: the device path was not exercised");
 
         var music = PlayEverything(game, output);
         Assert.True(SpinUntil(() => { game.Host.Step(); return device.LoopsStreaming == 1; }));

@@ -47,7 +47,9 @@ public sealed class InterfaceDrawingTests
     }
 
     [DisplayFact]
-    public void A_name_in_cyrillic_and_accented_letters_draws_its_own_glyphs()
+    public void A_name_in_cyrillic_and_accented_letters_draws_its_own_glyphs() => WindowThread.Run(DrawCyrillicName);
+
+    private static void DrawCyrillicName()
     {
         using var ui = new UiFixture();
         var text = ui.Box(ui.Canvas, "Name", 40, 800, 1000, 200).AddComponent<Text>();
