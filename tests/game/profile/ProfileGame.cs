@@ -85,6 +85,10 @@ public sealed class ProfileGame : IDisposable
     public int SavedInt(string element, string attribute = "value") =>
         int.Parse(ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value);
 
+    /// <summary>The saved count of a power.</summary>
+    public int SavedCount(int powerId) =>
+        int.Parse(ReadUserData().Root!.Elements("Power").First(p => p.Attribute("id")!.Value == powerId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Attribute("value")!.Value);
+
     public string SavedText(string element, string attribute) =>
         ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value;
 

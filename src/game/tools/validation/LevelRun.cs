@@ -14,7 +14,7 @@ public static class LevelRun
     /// <summary>Game seconds after play start by which a level must have decided.</summary>
     public const double TimeLimit = 120.0;
 
-    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null)
+    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null, int power = 0)
     {
         var folder = dataDir ?? Path.Combine(Path.GetTempPath(), "magnetfall-levels", Guid.NewGuid().ToString("N"));
         GameStatics.ResetAll();
@@ -27,7 +27,7 @@ public static class LevelRun
                 LogToConsole = false,
                 ComponentAssemblies = [typeof(GameProgram).Assembly],
             });
-            return Run(host, level, track);
+            return Run(host, level, track, power);
         }
         finally
         {
@@ -40,9 +40,10 @@ public static class LevelRun
     }
 
     /// <summary>Plays the level in a host that has not run a frame yet.</summary>
-    public static LevelResult Run(HeadlessHost host, int level, InputTrack? track)
+    public static LevelResult Run(HeadlessHost host, int level, InputTrack? track, int power = 0)
     {
         var scenario = LevelScenario.Create(host.World, level, track);
+        scenario.Power = power;
         host.StepUntil(() => scenario.IsPlayOn || scenario.SpawnError is not null, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
         var stage = scenario.Stage!;
         if (scenario.SpawnError is { } error)
@@ -67,7 +68,8 @@ public static class LevelRun
                 return stage.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
             },
             frames);
-        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null)
+        var input = power > 0 ? PowerCheck.InputName(power, steered: track is not null) : track is null ? "none" : "track";
+        return Result(host.World, stage, level, input, decision is <= TimeLimit ? decision : null)
             with
         { BallTrace = trace.Text };
     }
@@ -79,7 +81,7 @@ public static class LevelRun
         return new LevelResult(
             level,
             input,
-            stage.BallsToMake - stage.BallsLeftToMake,
+            stage.BallsToMake + (stage.Level?.GetComponent<PowerEffects>()?.BallsAdded ?? 0) - stage.BallsLeftToMake,
             goal?.ball ?? 0,
             count.instance?.ballcount ?? 0,
             goal?.WinBall ?? 0,
