@@ -103,9 +103,9 @@ public static class GameProgram
 
     private static int RunWindow(CommandLine options)
     {
-        if (!WindowHost.CanOpenWindow)
+        if (WindowDisplay.Problem is { } problem)
         {
-            Console.Error.WriteLine("magnetfall: no display to open a window on; use --headless.");
+            Console.Error.WriteLine($"magnetfall: {problem}; use --headless.");
             return 1;
         }
 

@@ -35,7 +35,7 @@ public sealed class WindowHost : HostCore
     {
         if (!CanOpenWindow)
         {
-            throw new InvalidOperationException("There is no display to open a window on.");
+            throw new InvalidOperationException($"There is {WindowDisplay.Problem}.");
         }
 
         OpenWindow();
@@ -52,14 +52,8 @@ public sealed class WindowHost : HostCore
         ApplyConfiguration();
     }
 
-    /// <summary>
-    /// True when a display is there to open a window on. On Linux that means an X server (Xorg,
-    /// XWayland or Xvfb) that answers: the window library speaks X11, and a DISPLAY naming a
-    /// server that is not there would crash the process instead of failing.
-    /// </summary>
-    public static bool CanOpenWindow =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect());
+    /// <summary>True when a display is there to open a window on (see <see cref="WindowDisplay"/>).</summary>
+    public static bool CanOpenWindow => WindowDisplay.IsAvailable;
 
     public RaylibDrawStage DrawStage => stage;
 

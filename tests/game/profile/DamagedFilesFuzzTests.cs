@@ -8,7 +8,6 @@ using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;
-using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Game.Profile;
 

@@ -8,8 +8,7 @@ namespace Magnetfall.Tests.Platform.Render;
 
 /// <summary>
 /// Opens the real window once on a scene of coloured shapes, draws a few frames and keeps the
-/// captured frame and where each shape's centre lands on the logical screen. Without a display
-/// nothing opens and <see cref="Available"/> is false.
+/// captured frame and where each shape's centre lands on the logical screen.
 /// </summary>
 public sealed class DrawnScene : IDisposable
 {
@@ -19,12 +18,18 @@ public sealed class DrawnScene : IDisposable
 
     public DrawnScene()
     {
-        Available = WindowHost.CanOpenWindow;
-        if (!Available)
+        // Its tests are skipped where no window test runs (outside CI, no display); in CI a
+        // missing display fails them all here.
+        if (!WindowTestGate.Runs)
         {
             return;
         }
 
+        WindowThread.Run(Draw);
+    }
+
+    private void Draw()
+    {
         using var host = new WindowHost(new HostOptions { App = TestApp.Identity, DataDir = folder.Path, LogToConsole = false, Configure = Build });
         host.Run(4);
         Rgba = host.Capture.CaptureRgba();
@@ -46,21 +51,19 @@ public sealed class DrawnScene : IDisposable
 
     public const int GreenBalls = 24;
 
-    public bool Available { get; }
+    public byte[] Rgba { get; private set; } = [];
 
-    public byte[] Rgba { get; } = [];
+    public byte[] PngBytes { get; private set; } = [];
 
-    public byte[] PngBytes { get; } = [];
+    public string ScreenshotPath { get; private set; } = "";
 
-    public string ScreenshotPath { get; } = "";
+    public int DrawCalls { get; private set; }
 
-    public int DrawCalls { get; }
+    public int RenderersDrawn { get; private set; }
 
-    public int RenderersDrawn { get; }
+    public int TexturesUploaded { get; private set; }
 
-    public int TexturesUploaded { get; }
-
-    public int ParticlesDrawn { get; }
+    public int ParticlesDrawn { get; private set; }
 
     public static Texture YellowTexture { get; } = Texture.Solid("Test/Yellow", Color.FromBytes(255, 230, 0));
 

@@ -3,8 +3,8 @@ using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Platform.Render;
 
@@ -26,15 +26,13 @@ public sealed class WindowTests
         { "turned and tilted", false, 5, 9 },
     };
 
-    [Theory]
+    [DisplayTheory]
     [MemberData(nameof(Cameras))]
-    public void A_red_ball_appears_where_the_camera_maps_it(string name, bool orthographic, float turn, float tilt)
-    {
-        if (!HasWindow())
-        {
-            return;
-        }
+    public void A_red_ball_appears_where_the_camera_maps_it(string name, bool orthographic, float turn, float tilt) =>
+        WindowThread.Run(() => DrawRedBall(name, orthographic, turn, tilt));
 
+    private void DrawRedBall(string name, bool orthographic, float turn, float tilt)
+    {
         using var folder = new TempFolder();
         Camera? camera = null;
         var ball = new Vector3(2.5f, 4, -3);
@@ -70,14 +68,11 @@ public sealed class WindowTests
         Assert.False(mr > 140 && mg < 110, $"{name}: red at the mirrored spot too");
     }
 
-    [Fact]
-    public void The_window_size_is_remembered_for_the_next_run()
-    {
-        if (!HasWindow())
-        {
-            return;
-        }
+    [DisplayFact]
+    public void The_window_size_is_remembered_for_the_next_run() => WindowThread.Run(ResizeAndReopen);
 
+    private static void ResizeAndReopen()
+    {
         using var folder = new TempFolder();
         var options = new HostOptions { App = TestApp.Identity, DataDir = folder.Path, LogToConsole = false };
         using (var first = new WindowHost(options))
@@ -114,14 +109,4 @@ public sealed class WindowTests
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    private bool HasWindow()
-    {
-        if (WindowHost.CanOpenWindow)
-        {
-            return true;
-        }
-
-        output.WriteLine("No display: window drawing is not checked here (run under xvfb-run).");
-        return false;
-    }
 }

@@ -2,6 +2,7 @@ using Magnetfall.Level;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Tests.Support;
 using RColor = Raylib_cs.Color;
 
 namespace Magnetfall.Tests.Platform.Ui;
@@ -12,7 +13,9 @@ public sealed class InterfaceDrawingTests
     private static readonly RColor Sky = new(120, 190, 255, 255);
 
     [DisplayFact]
-    public void A_panel_with_title_button_and_icon_draws_where_the_layout_puts_them()
+    public void A_panel_with_title_button_and_icon_draws_where_the_layout_puts_them() => WindowThread.Run(DrawPanel);
+
+    private static void DrawPanel()
     {
         using var ui = new UiFixture();
         var (button, title, coin) = BuildPanel(ui);
@@ -44,7 +47,9 @@ public sealed class InterfaceDrawingTests
     }
 
     [DisplayFact]
-    public void A_name_in_cyrillic_and_accented_letters_draws_its_own_glyphs()
+    public void A_name_in_cyrillic_and_accented_letters_draws_its_own_glyphs() => WindowThread.Run(DrawCyrillicName);
+
+    private static void DrawCyrillicName()
     {
         using var ui = new UiFixture();
         var text = ui.Box(ui.Canvas, "Name", 40, 800, 1000, 200).AddComponent<Text>();

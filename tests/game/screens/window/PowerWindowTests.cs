@@ -25,7 +25,9 @@ public sealed class PowerWindowTests
     private const string Bar = "Canvas/GamePlayScreen/Powers";
 
     [RealInputFact]
-    public void A_power_unlocks_with_its_toast_and_each_power_used_by_click_or_key_shows_its_effect()
+    public void A_power_unlocks_with_its_toast_and_each_power_used_by_click_or_key_shows_its_effect() => WindowThread.Run(UnlockAndUseEveryPower);
+
+    private static void UnlockAndUseEveryPower()
     {
         GameStatics.ResetAll();
         using var data = new TempFolder();

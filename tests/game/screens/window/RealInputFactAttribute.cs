@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Screens.Window;
 
@@ -8,20 +10,15 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 /// </summary>
 public sealed class RealInputFactAttribute : FactAttribute
 {
-    public RealInputFactAttribute()
+    public RealInputFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
-        if (Environment.GetEnvironmentVariable("CI") == "true")
-        {
-            return;
-        }
-
-        if (!WindowHost.CanOpenWindow)
-        {
-            Skip = "needs a display; run the tests under xvfb-run -a";
-        }
-        else if (!Directory.EnumerateFiles("/usr/bin", "xdotool").Any() && !Directory.EnumerateFiles("/usr/local/bin", "xdotool").Any())
-        {
-            Skip = "needs xdotool";
-        }
+        Skip = "needs a display and xdotool: run the tests under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\" with xdotool installed";
+        SkipType = typeof(RealInputFactAttribute);
+        SkipUnless = nameof(Runs);
     }
+
+    public static bool Runs => WindowTestGate.IsCi || (WindowHost.CanOpenWindow && HasXdotool);
+
+    private static bool HasXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 }

@@ -33,8 +33,13 @@ public sealed class RewardWindowTests : IDisposable
 
     public RewardWindowTests()
     {
+        host = WindowThread.Run(Open);
+    }
+
+    private WindowHost Open()
+    {
         GameStatics.ResetAll();
-        host = new WindowHost(new HostOptions
+        var host = new WindowHost(new HostOptions
         {
             App = GameProgram.Identity,
             DataDir = data.Path,
@@ -54,6 +59,7 @@ public sealed class RewardWindowTests : IDisposable
         var track = InputTrack.Load(Path.Combine(ResourceStore.DefaultRoot, LevelNumber.TrackPath(1) + ".json"));
         host.World.AddRoot(new SceneObject("TrackPlayer")).AddComponent<InputTrackPlayer>().Track = track;
         host.Run(20);
+        return host;
     }
 
     public static string ShotFolder => WindowScreenshotTests.ShotFolder;
@@ -64,12 +70,15 @@ public sealed class RewardWindowTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        WindowThread.Run(host.Dispose);
         data.Dispose();
     }
 
     [DisplayFact]
-    public void A_level_won_by_its_track_ends_with_the_fanfare_its_reward_and_stars_and_coins_flying_into_the_balance()
+    public void A_level_won_by_its_track_ends_with_the_fanfare_its_reward_and_stars_and_coins_flying_into_the_balance() =>
+        WindowThread.Run(WinLevelOne);
+
+    private void WinLevelOne()
     {
         var input = XInput.ForProcess(pump: () => host.Run(1));
         var before = UserProfile.CoinBalance;
