@@ -96,7 +96,7 @@ public static class GameFrameBenchmark
         var track = LevelValidator.ShippedTrack(new ResourceStore(ResourceStore.DefaultRoot), level);
         GameStatics.ResetAll();
         double speed;
-        using (var host = new HeadlessHost(new HostOptions { DataDir = folder, LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] }))
+        using (var host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] }))
         {
             var watch = Stopwatch.StartNew();
             LevelRun.Run(host, level, track);

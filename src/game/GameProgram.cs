@@ -1,3 +1,4 @@
+using Magnetfall.Platform;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
@@ -9,6 +10,16 @@ namespace Magnetfall;
 public static class GameProgram
 {
     public const string MainScene = "Scenes/Main";
+
+    /// <summary>Who the engine runs: the names it shows and stores under, and the portrait screen the game is laid out on.</summary>
+    public static readonly AppIdentity Identity = new()
+    {
+        Name = "Magnetfall",
+        DataFolderName = "Magnetfall",
+        EnvironmentPrefix = "MAGNETFALL",
+        LogFileName = "magnetfall.log",
+        Screen = new ScreenSize(1080, 1920),
+    };
 
     public static int Main(string[] args)
     {
@@ -57,6 +68,7 @@ public static class GameProgram
 
     public static HostOptions HostOptionsFor(CommandLine options) => new()
     {
+        App = Identity,
         DataDir = options.DataDir,
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],

@@ -2,8 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Magnetfall.Platform;
 using Magnetfall.Platform.Diagnostics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 

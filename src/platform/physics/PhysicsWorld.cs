@@ -142,9 +142,6 @@ public sealed class PhysicsWorld : IPhysicsStage
         return true;
     }
 
-    /// <summary>Trigger pairs overlapping after the last step (each pair once).</summary>
-    public IEnumerable<(Collider A, Collider B)> OverlappingPairs() => triggers.Overlapping.Select(p => (p.A, p.B));
-
     internal void OnColliderChanged(Collider c)
     {
         if (c.Id == 0)

@@ -22,9 +22,6 @@ internal sealed class TriggerTracker
         this.registry = registry;
     }
 
-    /// <summary>Pairs overlapping after the last step, in a stable order.</summary>
-    public IReadOnlyList<TriggerPair> Overlapping => current;
-
     public void Update(DynamicTree tree, IReadOnlyList<PhysicsBody> bodies)
     {
         (current, previous) = (previous, current);

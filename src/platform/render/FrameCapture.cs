@@ -1,12 +1,11 @@
 using Magnetfall.Platform.Device;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Storage;
 using Raylib_cs;
 
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// Reads the logical 1080 × 1920 frame the window drew, at full size whatever the window's size.
+/// Reads the logical frame the window drew, at full size whatever the window's size.
 /// Call it at the end of a frame (a routine waiting for <c>Time.Wait.EndOfFrame</c>) or between
 /// frames; registered in the world's services by the window host.
 /// </summary>
@@ -19,9 +18,9 @@ public sealed unsafe class FrameCapture : IScreenCapture
         this.stage = stage;
     }
 
-    public int Width => AppInfo.LogicalWidth;
+    public int Width => stage.Screen.Width;
 
-    public int Height => AppInfo.LogicalHeight;
+    public int Height => stage.Screen.Height;
 
     /// <summary>The frame's pixels, rows from the top, 4 bytes a pixel (red, green, blue, alpha).</summary>
     public byte[] CaptureRgba()

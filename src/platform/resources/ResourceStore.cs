@@ -104,14 +104,8 @@ public sealed class ResourceStore
 
         var method = typeof(ResourceStore).GetMethod(nameof(CreateAsset), BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(type);
-        try
-        {
-            return method.Invoke(null, [this, path])!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            throw e.InnerException;
-        }
+        // Unwrapped, a loader's error reaches the caller as it was thrown, with the loader's stack.
+        return method.Invoke(null, BindingFlags.DoNotWrapExceptions, binder: null, [this, path], culture: null)!;
     }
 
     private static T CreateAsset<T>(ResourceStore store, string path)

@@ -24,8 +24,6 @@ public sealed class Template
 
     public string Path { get; }
 
-    public int RootCount => roots.Count;
-
     public string RootName => roots[0].Name;
 
     public static Template Parse(ResourceStore store, string path, string json)

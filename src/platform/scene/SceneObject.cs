@@ -53,8 +53,6 @@ public sealed class SceneObject
     /// <summary>True for a live object; false for null and for destroyed objects.</summary>
     public static bool IsAlive(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -87,10 +85,6 @@ public sealed class SceneObject
 
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());
-
-    public Component AddComponent(Type type) =>
-        AddComponent((Component)(Activator.CreateInstance(type)
-            ?? throw new ArgumentException($"Cannot create component {type.Name}.", nameof(type))));
 
     public Component AddComponent(Component component)
     {

@@ -1,5 +1,4 @@
 using Magnetfall.Platform.Diagnostics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Time;
@@ -300,18 +299,17 @@ public sealed partial class World
         for (var i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
-            if (c.IsStarted || c.IsDestroyed || IsDestroyPending(c))
+
+            // Switched off, destroyed or started since it was queued: nothing to start.
+            if (c.State != ComponentState.Enabled || IsDestroyPending(c) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            if (!c.IsActiveAndEnabled)
+            if (c.MoveTo(ComponentState.Running))
             {
-                continue;
+                Call(c, static x => x.OnStart(), nameof(Component.OnStart));
             }
-
-            c.IsStarted = true;
-            Call(c, static x => x.OnStart(), nameof(Component.OnStart));
         }
     }
 
@@ -352,7 +350,7 @@ public sealed partial class World
         for (var i = 0; i < updateList.Count; i++)
         {
             var c = updateList[i];
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            if (c.State == ComponentState.Running && c.IsActiveAndEnabled)
             {
                 Call(c, static x => x.OnUpdate(), nameof(Component.OnUpdate));
             }

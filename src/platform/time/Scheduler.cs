@@ -25,8 +25,6 @@ public sealed class Scheduler
         this.reportError = reportError;
     }
 
-    public int PendingCallCount => calls.Count(c => !c.IsCancelled);
-
     public int RunningRoutineCount => routines.Count(r => !r.IsDone);
 
     public TimedCall Schedule(object owner, string name, Action action, double delay, double repeatRate = 0)

@@ -212,7 +212,7 @@ public sealed class ShareControllerTests : IDisposable
     /// <summary>The headless capture, noting whether the frame had been drawn when it was read.</summary>
     private sealed class FrameAwareCapture : IScreenCapture, IDrawStage
     {
-        private readonly HeadlessScreenCapture blank = new();
+        private readonly HeadlessScreenCapture blank = new(1080, 1920);
         private long drawnFrame = -1;
 
         public bool CapturedAfterDrawing { get; private set; }

@@ -48,6 +48,7 @@ public sealed class WindowInputTests
             GameStatics.ResetAll();
             Host = new WindowHost(new HostOptions
             {
+                App = TestApp.Identity,
                 DataDir = data.Path,
                 LogToConsole = false,
                 Configure = world => world.App.TargetFrameRate = 0,
@@ -76,7 +77,7 @@ public sealed class WindowInputTests
                 _ => Array.Empty<string>(),
             });
 
-        public Vector2 ToWindow(Vector2 logical) => WindowHost.CurrentLetterbox.ToWindow(logical);
+        public Vector2 ToWindow(Vector2 logical) => Host.CurrentLetterbox.ToWindow(logical);
 
         public void Dispose()
         {

@@ -22,6 +22,7 @@ public static class LevelRun
         {
             using var host = new HeadlessHost(new HostOptions
             {
+                App = GameProgram.Identity,
                 DataDir = folder,
                 LogToConsole = false,
                 ComponentAssemblies = [typeof(GameProgram).Assembly],

@@ -8,8 +8,6 @@ namespace Magnetfall.Tools.Validation;
 /// <summary>The level designer's command-line tools: playing one level alone, recording and replaying tracks.</summary>
 public static class LevelTools
 {
-    /// <summary>True when the options ask for a level on the level stage instead of the main scene.</summary>
-    public static bool UsesStage(CommandLine options) => options.Level is not null || options.ReplayFile is not null;
 
     /// <summary>
     /// Refuses, before anything starts, a <c>--level</c> that is not shipped (a

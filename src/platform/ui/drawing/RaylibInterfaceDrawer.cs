@@ -15,7 +15,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private readonly World world;
     private readonly List<UiNode> nodes = [];
     private readonly FontLibrary fonts;
-    private readonly SpriteTextures sprites = new();
+    private readonly GpuTextures sprites = new(mipmaps: true);
     private readonly TextPainter text;
     private bool preloaded;
 
@@ -25,9 +25,6 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         fonts = new FontLibrary(world.Resources);
         text = new TextPainter(fonts);
     }
-
-    /// <summary>Width of a line of text as drawn, in logical pixels.</summary>
-    public float MeasureText(string line, float size, bool bold = true) => text.Width(line, size, bold);
 
     public void Draw()
     {

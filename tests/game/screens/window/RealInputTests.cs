@@ -28,6 +28,7 @@ public sealed class RealInputTests : IDisposable
         GameStatics.ResetAll();
         host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             LogToConsole = false,
             ComponentAssemblies = [typeof(GameProgram).Assembly],
@@ -100,9 +101,9 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal("Playe", field.Text);
     }
 
-    private static Vector2 ToWindow(Vector2 logical) => WindowHost.CurrentLetterbox.ToWindow(logical);
+    private Vector2 ToWindow(Vector2 logical) => host.CurrentLetterbox.ToWindow(logical);
 
-    private static Vector2 WindowPoint(string path)
+    private Vector2 WindowPoint(string path)
     {
         var rect = World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
         return ToWindow(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
