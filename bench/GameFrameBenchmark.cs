@@ -32,6 +32,9 @@ public static class GameFrameBenchmark
             var run = LevelFrames(folder, level);
             var times = run.Times;
             Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms (goal: 8), 99th percentile {Percentile(times, 99):F2} ms (goal: 16.7), max {times[^1]:F2} ms");
+            // Every thread of the process, the software renderer's included: on a machine shared
+            // with other work the frame's wall time swings with the load, its CPU time far less.
+            Console.WriteLine($"Level {level}: processor time per frame, all threads: {run.CpuMsPerFrame:F2} ms; machine load {LoadAverage()}");
             Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.BytesPerFrame:F0} (goal: 0)");
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
             var headless = Headless(folder, level);
@@ -55,7 +58,7 @@ public static class GameFrameBenchmark
         return DateTime.Now - Process.GetCurrentProcess().StartTime;
     }
 
-    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs);
+    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs, double CpuMsPerFrame);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
     {
@@ -73,6 +76,9 @@ public static class GameFrameBenchmark
         var times = new List<double>();
         var watch = new Stopwatch();
         var allocated = 0L;
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
         for (var i = 0; i < 9 * 60; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -87,8 +93,10 @@ public static class GameFrameBenchmark
             }
         }
 
+        process.Refresh();
+        var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (9 * 60);
         times.Sort();
-        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder));
+        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder), cpuPerFrame);
     }
 
     private static (double Speed, double BytesPerFrame) Headless(string folder, int level)
@@ -136,6 +144,9 @@ public static class GameFrameBenchmark
         shots.Sort();
         return shots[shots.Count / 2];
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores" : "unknown";
 
     private static double Percentile(double[] sorted, double p) =>
         sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];

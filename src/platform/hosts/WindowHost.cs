@@ -11,8 +11,8 @@ namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
-/// resizable and remembers its size; the logical frame is drawn off screen and shown
-/// letterboxed. F11 switches between a window and the whole screen. The window, its GPU
+/// resizable and remembers its size; the logical frame is drawn off screen at the size it
+/// is shown, letterboxed. F11 switches between a window and the whole screen. The window, its GPU
 /// resources and the sound device open in the constructor, before any scene loads, so assets
 /// can be uploaded as they load.
 /// </summary>
@@ -42,7 +42,8 @@ public sealed class WindowHost : HostCore
         pointerFeed = new WindowPointerFeed();
         // Sounds made before the device opens are silent, so it opens before any scene loads.
         audio = AudioDevice.Install(World);
-        stage = new RaylibDrawStage(World);
+        var box = CurrentLetterbox;
+        stage = new RaylibDrawStage(World, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         Capture = new FrameCapture(stage);
         World.DrawStage = stage;
         World.Services.Set(Capture);
@@ -115,7 +116,9 @@ public sealed class WindowHost : HostCore
         }
 
         ApplyFrameRate();
-        pointerFeed.Feed(World.Pointer, CurrentLetterbox);
+        var box = CurrentLetterbox;
+        stage.SetOutputSize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        pointerFeed.Feed(World.Pointer, box);
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
         {
@@ -137,13 +140,12 @@ public sealed class WindowHost : HostCore
         var texture = stage.Target.Texture;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColors.From(BarColor));
-        // Render targets are stored bottom up: a negative source height flips them upright.
-        Raylib.DrawTexturePro(
+        // The frame was drawn at the letterbox's size: copied one to one, on whole pixels. Render
+        // targets are stored bottom up: a negative source height flips them upright.
+        Raylib.DrawTextureRec(
             texture,
             new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(box.X, box.Y, box.Width, box.Height),
-            Vector2.Zero,
-            0,
+            new Vector2(MathF.Round(box.X), MathF.Round(box.Y)),
             Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
