@@ -10,6 +10,7 @@ public abstract class HostCore : IDisposable
 {
     private readonly FileLogSink fileLog;
     private readonly ConsoleLogSink? consoleLog;
+    private volatile bool closeRequested;
     private bool disposed;
 
     protected HostCore(HostOptions options)
@@ -45,7 +46,13 @@ public abstract class HostCore : IDisposable
 
     public World World { get; }
 
+    /// <summary>True once something (a signal, see <see cref="CloseSignals"/>) asked the program to close.</summary>
+    public bool IsCloseRequested => closeRequested;
+
     public IReadOnlyList<SceneObject> LoadScene(string path) => World.LoadScene(path);
+
+    /// <summary>Asks the frame loop to stop after the frame it is in; safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>Destroys the scene with its notifications and detaches the log.</summary>
     public void Dispose()

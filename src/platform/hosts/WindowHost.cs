@@ -72,17 +72,43 @@ public sealed class WindowHost : HostCore
     /// <summary>Where the logical frame sits in the window now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(World.App.Screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Runs until the window closes or <paramref name="maxFrames"/> frames have run.</summary>
+    /// <summary>Runs until the window closes, a close is asked for, or <paramref name="maxFrames"/> frames have run.</summary>
     public void Run(long? maxFrames = null)
     {
         for (long frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
-            if (Raylib.WindowShouldClose())
+            if (IsCloseRequested || Raylib.WindowShouldClose())
             {
                 return;
             }
 
             RunFrame();
+        }
+    }
+
+    /// <summary>
+    /// Shows the icon painted under <paramref name="iconPath"/> (an icon library path such as
+    /// "Sprites/Icon_Magnet") as the window's icon, in the title bar and the task switcher.
+    /// </summary>
+    public unsafe void SetWindowIcon(string iconPath)
+    {
+        if (!Ui.Icons.IconLibrary.TryPaint(iconPath, out var icon))
+        {
+            throw new ArgumentException($"There is no icon '{iconPath}'.", nameof(iconPath));
+        }
+
+        // The window library copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
         }
     }
 

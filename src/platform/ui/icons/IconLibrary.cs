@@ -62,6 +62,7 @@ public static class IconLibrary
             .Paint(Line(0.26f, 0.26f, 0.74f, 0.74f, 0.13f), Ink)
             .Paint(Line(0.26f, 0.74f, 0.74f, 0.26f, 0.13f), Ink),
         ["Circle"] = c => c.Paint(Circle(0.5f, 0.5f, 0.48f), Ink),
+        ["Magnet"] = Magnet,
     };
 
     /// <summary>Icon names, without the prefix.</summary>
@@ -82,6 +83,16 @@ public static class IconLibrary
         texture = paint(new IconCanvas(Size)).ToTexture(path, mirror: path.EndsWith("Retry", StringComparison.Ordinal));
         return true;
     }
+
+    /// <summary>In full colour, for the window and the desktop: a red magnet over a falling ball on a sky tile.</summary>
+    private static IconCanvas Magnet(IconCanvas c) => c
+        .Paint(Box(0.03f, 0.03f, 0.97f, 0.97f, 0.2f), Color.FromBytes(0x5E, 0xAA, 0xF5))
+        .Paint(Arc(0.5f, 0.38f, 0.2f, 0.14f, 180, 180), Color.FromBytes(0xE5, 0x39, 0x35))
+        .Paint(Box(0.23f, 0.37f, 0.37f, 0.56f), Color.FromBytes(0xE5, 0x39, 0x35))
+        .Paint(Box(0.63f, 0.37f, 0.77f, 0.56f), Color.FromBytes(0xE5, 0x39, 0x35))
+        .Paint(Box(0.23f, 0.56f, 0.37f, 0.66f, 0.01f), Ink)
+        .Paint(Box(0.63f, 0.56f, 0.77f, 0.66f, 0.01f), Ink)
+        .Paint(Circle(0.5f, 0.8f, 0.1f), Gold);
 
     private static IconCanvas Coin(IconCanvas c) => c
         .Paint(Circle(0.5f, 0.5f, 0.45f), DeepGold)
