@@ -7,7 +7,8 @@ namespace Magnetfall.Bench;
 
 /// <summary>
 /// The real game in a real window (run under xvfb-run where there is no display): the time from
-/// process start to the first drawn home screen, then the drawn frame time of the busiest level
+/// process start to the first drawn home screen (in this process, and of the published single
+/// file in out/magnetfall when it is there), then the drawn frame time of the busiest level
 /// (level 23: 29 balls, three streams, two catcher kinds) while its winning track plays, with the
 /// frame cap off, as median and 99th percentile. A stopwatch harness, like the render benchmark.
 /// </summary>
@@ -28,7 +29,8 @@ public static class GameFrameBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            Console.WriteLine($"Process start to first drawn home screen: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms (goal: 400 ms, published build)");
+            Console.WriteLine($"Process start to first drawn home screen, this build: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms");
+            Console.WriteLine($"Process start to first drawn home screen, the published build: {PublishedFirstFrame(folder)} (goal: 400 ms)");
             var run = LevelFrames(folder, level);
             var times = run.Times;
             Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms (goal: 8), 99th percentile {Percentile(times, 99):F2} ms (goal: 16.7), max {times[^1]:F2} ms");
@@ -56,6 +58,52 @@ public static class GameFrameBenchmark
         LevelTools.Prepare(host.World, options, GameProgram.MainScene);
         host.Run(1);
         return DateTime.Now - Process.GetCurrentProcess().StartTime;
+    }
+
+    /// <summary>The published single file (README's Install), started five times; the median of what it logs.</summary>
+    private static string PublishedFirstFrame(string folder)
+    {
+        var executable = Path.Combine(CheckoutRoot(), "out", "magnetfall", "Magnetfall");
+        if (!File.Exists(executable))
+        {
+            return $"not measured: publish it first ({executable} is missing)";
+        }
+
+        var times = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { "--frames", "1", "--data-dir", Path.Combine(folder, "published") })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(info)!;
+            _ = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            var match = System.Text.RegularExpressions.Regex.Match(output, @"First frame shown (\d+) ms");
+            if (match.Success)
+            {
+                times.Add(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        times.Sort();
+        return times.Count == 0 ? "not measured: the published build logged no first frame" : $"{times[times.Count / 2]:F0} ms (median of {times.Count})";
+    }
+
+    private static string CheckoutRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Magnetfall.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return Directory.GetCurrentDirectory();
     }
 
     private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs, double CpuMsPerFrame);

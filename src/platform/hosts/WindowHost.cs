@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
@@ -68,6 +69,9 @@ public sealed class WindowHost : HostCore
     public FrameCapture Capture { get; }
 
     public long FramesRun { get; private set; }
+
+    /// <summary>From the process's start to the first frame shown in the window (start-up time, as a player waits for it).</summary>
+    public TimeSpan? FirstFrameAfterStart { get; private set; }
 
     /// <summary>Where the logical frame sits in the window now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(World.App.Screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -158,6 +162,11 @@ public sealed class WindowHost : HostCore
         lastFrameStart = now;
         Present();
         FramesRun++;
+        if (FramesRun == 1)
+        {
+            FirstFrameAfterStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame shown {FirstFrameAfterStart.Value.TotalMilliseconds:F0} ms after the process started.");
+        }
     }
 
     private void Present()
