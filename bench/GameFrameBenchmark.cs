@@ -41,7 +41,8 @@ public static class GameFrameBenchmark
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
             var headless = Headless(folder, level);
             Console.WriteLine($"Level {level} headless: {headless.Speed:F0} game seconds per wall second (goal: 200), {headless.BytesPerFrame:F0} bytes per frame in steady play (goal: 0)");
-            Console.WriteLine($"Peak memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB (goal: 160 MB)");
+            Console.WriteLine($"Peak memory of this benchmark process (three hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
+            Console.WriteLine($"Peak memory of the published build playing level {level}'s track in the window: {PublishedPeakMemory(folder, level)} (goal: 160 MB)");
         }
         finally
         {
@@ -60,37 +61,56 @@ public static class GameFrameBenchmark
         return DateTime.Now - Process.GetCurrentProcess().StartTime;
     }
 
-    /// <summary>The published single file (README's Install), started five times; the median of what it logs.</summary>
+    private static string PublishedExecutable => Path.Combine(CheckoutRoot(), "out", "magnetfall", "Magnetfall");
+
+    /// <summary>The published single file (README's Install), started five times, each with a fresh data folder; the median of what it logs.</summary>
     private static string PublishedFirstFrame(string folder)
     {
-        var executable = Path.Combine(CheckoutRoot(), "out", "magnetfall", "Magnetfall");
-        if (!File.Exists(executable))
+        if (!File.Exists(PublishedExecutable))
         {
-            return $"not measured: publish it first ({executable} is missing)";
+            return $"not measured: publish it first ({PublishedExecutable} is missing)";
         }
 
         var times = new List<double>();
         for (var i = 0; i < 5; i++)
         {
-            var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[] { "--frames", "1", "--data-dir", Path.Combine(folder, "published") })
+            if (RunPublished(@"First frame shown (\d+) ms", "--frames", "1", "--data-dir", Path.Combine(folder, $"published-{i}")) is { } ms)
             {
-                info.ArgumentList.Add(arg);
-            }
-
-            using var process = Process.Start(info)!;
-            _ = process.StandardError.ReadToEndAsync();
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            var match = System.Text.RegularExpressions.Regex.Match(output, @"First frame shown (\d+) ms");
-            if (match.Success)
-            {
-                times.Add(double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+                times.Add(ms);
             }
         }
 
         times.Sort();
         return times.Count == 0 ? "not measured: the published build logged no first frame" : $"{times[times.Count / 2]:F0} ms (median of {times.Count})";
+    }
+
+    /// <summary>What the published build reports as it closes, after playing the level's track in the window.</summary>
+    private static string PublishedPeakMemory(string folder, int level)
+    {
+        if (!File.Exists(PublishedExecutable))
+        {
+            return $"not measured: publish it first ({PublishedExecutable} is missing)";
+        }
+
+        var track = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
+        var mb = RunPublished(@"peak memory (\d+) MB", "--replay", track, "--frames", "900", "--data-dir", Path.Combine(folder, "published-memory"));
+        return mb is null ? "not measured: the published build logged no peak" : $"{mb:F0} MB";
+    }
+
+    private static double? RunPublished(string pattern, params string[] args)
+    {
+        var info = new ProcessStartInfo(PublishedExecutable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var match = System.Text.RegularExpressions.Regex.Match(output, pattern);
+        return match.Success ? double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
     }
 
     private static string CheckoutRoot()

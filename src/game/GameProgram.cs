@@ -105,7 +105,7 @@ public static class GameProgram
 
         using var host = new WindowHost(HostOptionsFor(options));
         using var signals = CloseSignals.For(host);
-        host.SetWindowIcon(IconLibrary.Prefix + "Magnet");
+        host.SetWindowIcon(IconLibrary.AppIcon());
         LevelTools.Prepare(host.World, options, MainScene);
 
         host.Run(options.Frames);

@@ -90,17 +90,9 @@ public sealed class WindowHost : HostCore
         }
     }
 
-    /// <summary>
-    /// Shows the icon painted under <paramref name="iconPath"/> (an icon library path such as
-    /// "Sprites/Icon_Magnet") as the window's icon, in the title bar and the task switcher.
-    /// </summary>
-    public unsafe void SetWindowIcon(string iconPath)
+    /// <summary>Shows <paramref name="icon"/> as the window's icon, in the title bar and the task switcher.</summary>
+    public unsafe void SetWindowIcon(Texture icon)
     {
-        if (!Ui.Icons.IconLibrary.TryPaint(iconPath, out var icon))
-        {
-            throw new ArgumentException($"There is no icon '{iconPath}'.", nameof(iconPath));
-        }
-
         // The window library copies the pixels, so they need to stay put only for the call.
         fixed (byte* pixels = icon.Pixels)
         {
@@ -129,6 +121,7 @@ public sealed class WindowHost : HostCore
 
     protected override void OnDisposed()
     {
+        Log.Info($"Window closed after {FramesRun} frames; peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB.");
         RememberSize();
         (World.Services.TryGet<IInterfaceDrawer>() as IDisposable)?.Dispose();
         stage.Dispose();

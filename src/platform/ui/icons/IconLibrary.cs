@@ -62,7 +62,6 @@ public static class IconLibrary
             .Paint(Line(0.26f, 0.26f, 0.74f, 0.74f, 0.13f), Ink)
             .Paint(Line(0.26f, 0.74f, 0.74f, 0.26f, 0.13f), Ink),
         ["Circle"] = c => c.Paint(Circle(0.5f, 0.5f, 0.48f), Ink),
-        ["Magnet"] = Magnet,
     };
 
     /// <summary>Icon names, without the prefix.</summary>
@@ -84,7 +83,13 @@ public static class IconLibrary
         return true;
     }
 
-    /// <summary>In full colour, for the window and the desktop: a red magnet over a falling ball on a sky tile.</summary>
+    /// <summary>
+    /// The program's own icon, for the window and the desktop entry, in full colour and not for
+    /// tinting, so it is not among the interface's icons: a red magnet over a falling ball on a
+    /// sky tile.
+    /// </summary>
+    public static Texture AppIcon() => Magnet(new IconCanvas(Size)).ToTexture("AppIcon", mirror: false);
+
     private static IconCanvas Magnet(IconCanvas c) => c
         .Paint(Box(0.03f, 0.03f, 0.97f, 0.97f, 0.2f), Color.FromBytes(0x5E, 0xAA, 0xF5))
         .Paint(Arc(0.5f, 0.38f, 0.2f, 0.14f, 180, 180), Color.FromBytes(0xE5, 0x39, 0x35))
