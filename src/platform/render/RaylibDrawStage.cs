@@ -18,7 +18,12 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     private readonly World world;
     private readonly SceneDrawer scene = new();
     private readonly ParticleDrawer particles = new();
+    /// <summary>Frames a full-size target outlives the capture that made it, for the next capture.</summary>
+    private const int FullSizeKeptFrames = 600;
+
     private RenderTexture2D target;
+    private RenderTexture2D? fullSize;
+    private long fullSizeUsedAt;
     private bool disposed;
 
     /// <summary>Draws at <paramref name="width"/> × <paramref name="height"/> window pixels, the logical screen's size when left out.</summary>
@@ -70,27 +75,27 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     {
         DrawInto(target);
         FramesDrawn++;
+        if (fullSize is { } full && FramesDrawn - fullSizeUsedAt > FullSizeKeptFrames)
+        {
+            Raylib.UnloadRenderTexture(full);
+            fullSize = null;
+        }
     }
 
     /// <summary>
-    /// The current frame drawn once more into a temporary target of the logical screen's full
-    /// size, handed to <paramref name="read"/> and freed: a shared picture is 1080 × 1920 whatever
-    /// the window, and keeping a full-size target for it would cost 16 MB all the time.
+    /// The current frame drawn once more into a target of the logical screen's full size and
+    /// handed to <paramref name="read"/>: a shared picture is 1080 × 1920 whatever the window. The
+    /// target is kept for captures that follow within <see cref="FullSizeKeptFrames"/> frames and
+    /// freed after, so the 16 MB it costs are spent only around captures.
     /// </summary>
     public T DrawFullSize<T>(Func<RenderTexture2D, T> read)
     {
         // Anything still queued belongs to the window's target, not to this one.
         Rlgl.DrawRenderBatchActive();
-        var full = Load(Screen.Width, Screen.Height);
-        try
-        {
-            DrawInto(full);
-            return read(full);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(full);
-        }
+        fullSize ??= Load(Screen.Width, Screen.Height);
+        fullSizeUsedAt = FramesDrawn;
+        DrawInto(fullSize.Value);
+        return read(fullSize.Value);
     }
 
     public void Dispose()
@@ -103,6 +108,10 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         disposed = true;
         scene.Dispose();
         Raylib.UnloadRenderTexture(target);
+        if (fullSize is { } full)
+        {
+            Raylib.UnloadRenderTexture(full);
+        }
     }
 
     private static RenderTexture2D Load(int width, int height)
