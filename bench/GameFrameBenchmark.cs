@@ -7,7 +7,8 @@ namespace Magnetfall.Bench;
 
 /// <summary>
 /// The real game in a real window (run under xvfb-run where there is no display): the time from
-/// process start to the first drawn home screen, then the drawn frame time of the busiest level
+/// process start to the first drawn home screen (in this process, and of the published single
+/// file in out/magnetfall when it is there), then the drawn frame time of the busiest level
 /// (level 23: 29 balls, three streams, two catcher kinds) while its winning track plays, with the
 /// frame cap off, as median and 99th percentile. A stopwatch harness, like the render benchmark.
 /// </summary>
@@ -28,15 +29,20 @@ public static class GameFrameBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            Console.WriteLine($"Process start to first drawn home screen: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms (goal: 400 ms, published build)");
+            Console.WriteLine($"Process start to first drawn home screen, this build: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms");
+            Console.WriteLine($"Process start to first drawn home screen, the published build: {PublishedFirstFrame(folder)} (goal: 400 ms)");
             var run = LevelFrames(folder, level);
             var times = run.Times;
             Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms (goal: 8), 99th percentile {Percentile(times, 99):F2} ms (goal: 16.7), max {times[^1]:F2} ms");
+            // Every thread of the process, the software renderer's included: on a machine shared
+            // with other work the frame's wall time swings with the load, its CPU time far less.
+            Console.WriteLine($"Level {level}: processor time per frame, all threads: {run.CpuMsPerFrame:F2} ms; machine load {LoadAverage()}");
             Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.BytesPerFrame:F0} (goal: 0)");
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
             var headless = Headless(folder, level);
             Console.WriteLine($"Level {level} headless: {headless.Speed:F0} game seconds per wall second (goal: 200), {headless.BytesPerFrame:F0} bytes per frame in steady play (goal: 0)");
-            Console.WriteLine($"Peak memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB (goal: 160 MB)");
+            Console.WriteLine($"Peak memory of this benchmark process (three hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
+            Console.WriteLine($"Peak memory of the published build playing level {level}'s track in the window: {PublishedPeakMemory(folder, level)} (goal: 160 MB)");
         }
         finally
         {
@@ -55,7 +61,72 @@ public static class GameFrameBenchmark
         return DateTime.Now - Process.GetCurrentProcess().StartTime;
     }
 
-    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs);
+    private static string PublishedExecutable => Path.Combine(CheckoutRoot(), "out", "magnetfall", "Magnetfall");
+
+    /// <summary>The published single file (README's Install), started five times, each with a fresh data folder; the median of what it logs.</summary>
+    private static string PublishedFirstFrame(string folder)
+    {
+        if (!File.Exists(PublishedExecutable))
+        {
+            return $"not measured: publish it first ({PublishedExecutable} is missing)";
+        }
+
+        var times = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            if (RunPublished(@"First frame shown (\d+) ms", "--frames", "1", "--data-dir", Path.Combine(folder, $"published-{i}")) is { } ms)
+            {
+                times.Add(ms);
+            }
+        }
+
+        times.Sort();
+        return times.Count == 0 ? "not measured: the published build logged no first frame" : $"{times[times.Count / 2]:F0} ms (median of {times.Count})";
+    }
+
+    /// <summary>What the published build reports as it closes, after playing the level's track in the window.</summary>
+    private static string PublishedPeakMemory(string folder, int level)
+    {
+        if (!File.Exists(PublishedExecutable))
+        {
+            return $"not measured: publish it first ({PublishedExecutable} is missing)";
+        }
+
+        var track = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
+        var mb = RunPublished(@"peak memory (\d+) MB", "--replay", track, "--frames", "900", "--data-dir", Path.Combine(folder, "published-memory"));
+        return mb is null ? "not measured: the published build logged no peak" : $"{mb:F0} MB";
+    }
+
+    private static double? RunPublished(string pattern, params string[] args)
+    {
+        var info = new ProcessStartInfo(PublishedExecutable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var match = System.Text.RegularExpressions.Regex.Match(output, pattern);
+        return match.Success ? double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+    }
+
+    private static string CheckoutRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Magnetfall.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return Directory.GetCurrentDirectory();
+    }
+
+    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs, double CpuMsPerFrame);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
     {
@@ -73,6 +144,9 @@ public static class GameFrameBenchmark
         var times = new List<double>();
         var watch = new Stopwatch();
         var allocated = 0L;
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpuBefore = process.TotalProcessorTime;
         for (var i = 0; i < 9 * 60; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -87,8 +161,10 @@ public static class GameFrameBenchmark
             }
         }
 
+        process.Refresh();
+        var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (9 * 60);
         times.Sort();
-        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder));
+        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder), cpuPerFrame);
     }
 
     private static (double Speed, double BytesPerFrame) Headless(string folder, int level)
@@ -136,6 +212,9 @@ public static class GameFrameBenchmark
         shots.Sort();
         return shots[shots.Count / 2];
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) + $" on {Environment.ProcessorCount} cores" : "unknown";
 
     private static double Percentile(double[] sorted, double p) =>
         sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -1,6 +1,7 @@
 using Magnetfall.Platform;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Storage;
+using Magnetfall.Platform.Ui.Icons;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
@@ -96,8 +97,14 @@ public static class GameProgram
         }
 
         using var host = new HeadlessHost(HostOptionsFor(options));
+        using var signals = CloseSignals.For(host);
         LevelTools.Prepare(host.World, options, MainScene);
-        host.Step((int)Math.Min(options.Frames ?? 600, int.MaxValue));
+        var frames = options.Frames ?? 600;
+        for (long frame = 0; frame < frames && !host.IsCloseRequested; frame++)
+        {
+            host.Step();
+        }
+
         return 0;
     }
 
@@ -123,6 +130,8 @@ public static class GameProgram
 
         using (host)
         {
+            using var signals = CloseSignals.For(host);
+            host.SetWindowIcon(IconLibrary.AppIcon());
             LevelTools.Prepare(host.World, options, MainScene);
             host.Run(options.Frames);
         }

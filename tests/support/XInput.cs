@@ -93,6 +93,9 @@ public sealed class XInput
         Send(["type", "--clearmodifiers", "--delay", Ms(delayMs), "--", text]);
     }
 
+    /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels, as dragging its border does.</summary>
+    public void Resize(int width, int height) => Send(["windowsize", "--sync", Id, Ms(width), Ms(height)]);
+
     /// <summary>Gives the window the keyboard focus (set directly: there is no window manager under Xvfb).</summary>
     public void Focus() => Send(["windowfocus", "--sync", Id]);
 

@@ -75,6 +75,13 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
             return 0;
         }
 
+        return Deliver(now);
+    }
+
+    // Apart from the check above, which runs every frame: a lambda reading `now` in the same
+    // method would make its closure on every call, due or not.
+    private int Deliver(DateTime now)
+    {
         var due = pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ThenBy(n => n.Id).ToList();
         if (due.Count == 0)
         {

@@ -11,6 +11,7 @@ public abstract class HostCore : IDisposable
     private readonly FileLogSink fileLog;
     private readonly ConsoleLogSink? consoleLog;
     private readonly DataFolderLock folderLock;
+    private volatile bool closeRequested;
     private bool disposed;
 
     protected HostCore(HostOptions options)
@@ -49,7 +50,13 @@ public abstract class HostCore : IDisposable
 
     public World World { get; }
 
+    /// <summary>True once something (a signal, see <see cref="CloseSignals"/>) asked the program to close.</summary>
+    public bool IsCloseRequested => closeRequested;
+
     public IReadOnlyList<SceneObject> LoadScene(string path) => World.LoadScene(path);
+
+    /// <summary>Asks the frame loop to stop after the frame it is in; safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>Destroys the scene with its notifications, saves what a failed save left, detaches the log and frees the folder.</summary>
     public void Dispose()

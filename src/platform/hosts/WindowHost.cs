@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
@@ -11,8 +12,8 @@ namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
-/// resizable and remembers its size; the logical frame is drawn off screen and shown
-/// letterboxed. F11 switches between a window and the whole screen. The window, its GPU
+/// resizable and remembers its size; the logical frame is drawn off screen at the size it
+/// is shown, letterboxed. F11 switches between a window and the whole screen. The window, its GPU
 /// resources and the sound device open in the constructor, before any scene loads, so assets
 /// can be uploaded as they load.
 /// </summary>
@@ -42,7 +43,8 @@ public sealed class WindowHost : HostCore
         pointerFeed = new WindowPointerFeed();
         // Sounds made before the device opens are silent, so it opens before any scene loads.
         audio = AudioDevice.Install(World);
-        stage = new RaylibDrawStage(World);
+        var box = CurrentLetterbox;
+        stage = new RaylibDrawStage(World, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         Capture = new FrameCapture(stage);
         World.DrawStage = stage;
         World.Services.Set(Capture);
@@ -62,20 +64,41 @@ public sealed class WindowHost : HostCore
 
     public long FramesRun { get; private set; }
 
+    /// <summary>From the process's start to the first frame shown in the window (start-up time, as a player waits for it).</summary>
+    public TimeSpan? FirstFrameAfterStart { get; private set; }
+
     /// <summary>Where the logical frame sits in the window now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(World.App.Screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Runs until the window closes or <paramref name="maxFrames"/> frames have run.</summary>
+    /// <summary>Runs until the window closes, a close is asked for, or <paramref name="maxFrames"/> frames have run.</summary>
     public void Run(long? maxFrames = null)
     {
         for (long frame = 0; maxFrames is null || frame < maxFrames; frame++)
         {
-            if (Raylib.WindowShouldClose())
+            if (IsCloseRequested || Raylib.WindowShouldClose())
             {
                 return;
             }
 
             RunFrame();
+        }
+    }
+
+    /// <summary>Shows <paramref name="icon"/> as the window's icon, in the title bar and the task switcher.</summary>
+    public unsafe void SetWindowIcon(Texture icon)
+    {
+        // The window library copies the pixels, so they need to stay put only for the call.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetWindowIcon(image);
         }
     }
 
@@ -92,6 +115,7 @@ public sealed class WindowHost : HostCore
 
     protected override void OnDisposed()
     {
+        Log.Info($"Window closed after {FramesRun} frames; peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB.");
         RememberSize();
         (World.Services.TryGet<IInterfaceDrawer>() as IDisposable)?.Dispose();
         stage.Dispose();
@@ -109,7 +133,9 @@ public sealed class WindowHost : HostCore
         }
 
         ApplyFrameRate();
-        pointerFeed.Feed(World.Pointer, CurrentLetterbox);
+        var box = CurrentLetterbox;
+        stage.SetOutputSize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        pointerFeed.Feed(World.Pointer, box);
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
         {
@@ -123,6 +149,11 @@ public sealed class WindowHost : HostCore
         lastFrameStart = now;
         Present();
         FramesRun++;
+        if (FramesRun == 1)
+        {
+            FirstFrameAfterStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame shown {FirstFrameAfterStart.Value.TotalMilliseconds:F0} ms after the process started.");
+        }
     }
 
     private void Present()
@@ -131,13 +162,12 @@ public sealed class WindowHost : HostCore
         var texture = stage.Target.Texture;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColors.From(BarColor));
-        // Render targets are stored bottom up: a negative source height flips them upright.
-        Raylib.DrawTexturePro(
+        // The frame was drawn at the letterbox's size: copied one to one, on whole pixels. Render
+        // targets are stored bottom up: a negative source height flips them upright.
+        Raylib.DrawTextureRec(
             texture,
             new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Rectangle(box.X, box.Y, box.Width, box.Height),
-            Vector2.Zero,
-            0,
+            new Vector2(MathF.Round(box.X), MathF.Round(box.Y)),
             Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }

@@ -26,7 +26,8 @@ public sealed class KeyState
         get
         {
             Expire();
-            return eventsFrame == clock.FrameCount ? events : [];
+            // An explicit empty array: a bare [] here would be a new List every call.
+            return eventsFrame == clock.FrameCount ? events : Array.Empty<KeyInput>();
         }
     }
 
@@ -50,7 +51,19 @@ public sealed class KeyState
 
     public bool IsDown(Key key) => held.Contains(key);
 
-    public bool WentDown(Key key) => Events.Any(e => e.Key == key);
+    public bool WentDown(Key key)
+    {
+        var events = Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Add(KeyInput input)
     {

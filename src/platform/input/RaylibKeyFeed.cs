@@ -35,6 +35,11 @@ public static class RaylibKeyFeed
         [KeyboardKey.Kp4] = Key.Digit4,
     };
 
+    // Each key with the keyboard keys that stand for it, worked out once: the release check runs
+    // every frame and must not build anything.
+    private static readonly (Key Key, KeyboardKey[] Sources)[] Sources =
+        [.. Map.GroupBy(m => m.Value, m => m.Key).Select(g => (g.Key, g.ToArray()))];
+
     private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
 
     /// <summary>Feeds this poll's keys to <paramref name="keys"/>; true when F11 was pressed among them.</summary>
@@ -65,14 +70,27 @@ public static class RaylibKeyFeed
             }
         }
 
-        foreach (var key in Map.Values.Distinct())
+        foreach (var (key, sources) in Sources)
         {
-            if (keys.IsDown(key) && !Map.Any(m => m.Value == key && Raylib.IsKeyDown(m.Key)))
+            if (keys.IsDown(key) && !AnyDown(sources))
             {
                 keys.Release(key);
             }
         }
 
         return f11;
+    }
+
+    private static bool AnyDown(KeyboardKey[] sources)
+    {
+        foreach (var source in sources)
+        {
+            if (Raylib.IsKeyDown(source))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

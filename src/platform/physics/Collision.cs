@@ -3,8 +3,11 @@ using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Physics;
 
-/// <summary>A solid contact between two colliders, as seen from one of them.</summary>
-public sealed class Collision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+/// <summary>
+/// A solid contact between two colliders, as seen from one of them. A value, not an object:
+/// balls touch something every few frames, and a report must not leave garbage behind.
+/// </summary>
+public readonly struct Collision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
 {
     public Collider Collider { get; } = other;
 

@@ -169,12 +169,30 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
             pendingRigidbodies.Add(rb);
         }
 
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        QueueCollidersBelow(rb.SceneObject);
+    }
+
+    // A plain recursion rather than the components iterator: every ball's destroy comes here.
+    private void QueueCollidersBelow(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf)
         {
-            if (c.Id != 0)
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsDestroyed: false, Id: not 0 } c)
             {
                 Queue(c);
             }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            QueueCollidersBelow(children[i]);
         }
     }
 

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// Reads the logical frame the window drew, at full size whatever the window's size.
+/// Reads the logical frame at full size whatever the window's size: the window draws at its own
+/// size, so a capture draws the current frame once more into a full-size target and reads that.
 /// Call it at the end of a frame (a routine waiting for <c>Time.Wait.EndOfFrame</c>) or between
 /// frames; registered in the world's services by the window host.
 /// </summary>
@@ -59,11 +60,11 @@ public sealed unsafe class FrameCapture : IScreenCapture
         }
     }
 
-    private Image ReadImage()
+    private Image ReadImage() => stage.DrawFullSize(static target => Read(target));
+
+    private static Image Read(RenderTexture2D target)
     {
-        // Anything still queued must reach the target before it is read back.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromTexture(stage.Target.Texture);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
         if (image.Format != PixelFormat.UncompressedR8G8B8A8)
         {

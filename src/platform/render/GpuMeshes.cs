@@ -6,24 +6,36 @@ namespace Magnetfall.Platform.Render;
 
 /// <summary>
 /// One GPU mesh per <see cref="MeshKind"/>, made on first use and shared by every renderer, and
-/// a coarse sphere for spheres small on screen (the balls): a software renderer shades vertices
+/// coarser spheres for spheres small on screen (the balls): a software renderer shades vertices
 /// on one thread, and a smooth sphere's thousand vertices are wasted on a ball 30 pixels wide.
-/// Each is unit sized and centred on its object's origin, like the colliders.
+/// Spheres are indexed (each vertex shaded once, not once per triangle it belongs to). Each mesh
+/// is unit sized and centred on its object's origin, like the colliders.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<(MeshKind, bool), RlMesh> meshes = [];
+    /// <summary>Rings and slices of the sphere at each level of detail, finest first.</summary>
+    private static readonly (int Rings, int Slices)[] SphereDetails = [(24, 32), (12, 18), (8, 12)];
 
-    public RlMesh Get(MeshKind kind, bool coarse = false)
+    private readonly Dictionary<(MeshKind, int), RlMesh> meshes = [];
+
+    /// <summary>The kind's mesh; for a sphere, <paramref name="detail"/> 0 is the finest and each step up coarser.</summary>
+    public RlMesh Get(MeshKind kind, int detail = 0)
     {
-        var key = (kind, coarse && kind == MeshKind.Sphere);
+        var key = (kind, kind == MeshKind.Sphere ? Math.Clamp(detail, 0, SphereDetails.Length - 1) : 0);
         if (!meshes.TryGetValue(key, out var mesh))
         {
-            mesh = key.Item2 ? Raylib.GenMeshSphere(0.5f, 10, 14) : Build(kind);
+            mesh = kind == MeshKind.Sphere ? SphereMesh(key.Item2) : Build(kind);
             meshes[key] = mesh;
         }
 
         return mesh;
+    }
+
+    private static RlMesh SphereMesh(int detail)
+    {
+        // A capsule as tall as it is wide is a sphere: one indexed grid builder for both.
+        var (rings, slices) = SphereDetails[detail];
+        return CapsuleMesh.Build(0.5f, 1f, rings, slices);
     }
 
     /// <summary>The shift that centres the kind's raylib mesh, applied before the object's own placement.</summary>
@@ -42,7 +54,6 @@ internal sealed class GpuMeshes : IDisposable
 
     private static RlMesh Build(MeshKind kind) => kind switch
     {
-        MeshKind.Sphere => Raylib.GenMeshSphere(0.5f, 24, 32),
         MeshKind.Cube => Raylib.GenMeshCube(1, 1, 1),
         MeshKind.Cylinder => Raylib.GenMeshCylinder(0.5f, 1, 32),
         MeshKind.Plane => Raylib.GenMeshPlane(1, 1, 1, 1),

@@ -81,6 +81,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnStart()
     {
+        // Room for what can be alive at once, made before play rather than grown during it.
+        particles.EnsureCapacity((BurstCount * 4) + (int)MathF.Ceiling(EmissionRate * Lifetime));
         if (PlayOnStart)
         {
             Play();

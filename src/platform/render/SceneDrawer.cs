@@ -14,8 +14,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Below this many equal renderers a plain draw per renderer is cheaper than an instance buffer.</summary>
     public const int InstancingThreshold = 3;
 
-    /// <summary>Spheres with a smaller radius on screen, in logical pixels, are drawn with the coarse sphere.</summary>
-    public const float CoarseSphereRadius = 28f;
+    /// <summary>
+    /// Screen radii, in target pixels, below which a sphere is drawn with the next coarser mesh:
+    /// a software renderer shades vertices on one thread, and a ball 15 pixels wide cannot show
+    /// a thousand of them.
+    /// </summary>
+    private static readonly float[] SphereDetailRadii = [40f, 14f];
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new(mipmaps: false);
@@ -23,6 +27,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader instanced = LitShader.LoadInstanced();
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
+    private readonly Dictionary<SurfaceKey, float> nearest = [];
+    private readonly List<(float Depth, SurfaceKey Surface)> order = [];
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -32,16 +38,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public GpuTextures Textures => textures;
 
-    public void Draw(World world, Camera camera, in LightingSetup light)
+    /// <summary>Draws the scene; <paramref name="pixelsPerLogical"/> is the target's scale, for the spheres' level of detail.</summary>
+    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1)
     {
         DrawCalls = 0;
         Drawn = 0;
         plain.SetLighting(light, camera.Transform.Position);
         instanced.SetLighting(light, camera.Transform.Position);
-        Collect(world, camera);
+        Collect(world, camera, pixelsPerLogical);
+
+        // Nearest first: what is hidden behind drawn surfaces then fails the depth test before it
+        // is shaded, and a software renderer spends most of a frame shading (the backdrop last).
+        order.Clear();
         foreach (var (surface, models) in batches)
         {
-            DrawBatch(surface, models);
+            if (models.Count > 0)
+            {
+                order.Add((nearest[surface], surface));
+            }
+        }
+
+        order.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (_, surface) in order)
+        {
+            DrawBatch(surface, batches[surface]);
         }
 
         seeThrough.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -59,7 +79,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         textures.Dispose();
     }
 
-    private void Collect(World world, Camera camera)
+    private void Collect(World world, Camera camera, float pixelsPerLogical)
     {
         // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
         foreach (var (surface, list) in batches)
@@ -67,6 +87,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (list.Count == 0)
             {
                 batches.Remove(surface);
+                nearest.Remove(surface);
             }
 
             list.Clear();
@@ -84,8 +105,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             var kind = renderer.Mesh.Kind;
-            var coarse = kind == MeshKind.Sphere && ScreenRadius(camera, renderer.Transform) < CoarseSphereRadius;
-            var surface = SurfaceKey.For(kind, coarse, renderer.DrawnMaterial);
+            var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;
+            var surface = SurfaceKey.For(kind, detail, renderer.DrawnMaterial);
             var model = GpuMeshes.Centring(surface.Mesh) * renderer.Transform.LocalToWorld;
             if (surface.IsTransparent)
             {
@@ -99,8 +120,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 batches[surface] = models;
             }
 
+            var depth = Vector3.Distance(eye, renderer.Transform.Position);
+            nearest[surface] = models.Count == 0 ? depth : MathF.Min(depth, nearest[surface]);
             models.Add(model);
         }
+    }
+
+    private static int SphereDetail(float screenRadius)
+    {
+        var detail = 0;
+        while (detail < SphereDetailRadii.Length && screenRadius < SphereDetailRadii[detail])
+        {
+            detail++;
+        }
+
+        return detail;
     }
 
     /// <summary>Roughly how many logical pixels a unit mesh's half size spans on screen at this transform.</summary>
@@ -136,7 +170,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         instanced.SetSurface(surface, textures.Get(surface.Texture));
         fixed (Matrix4x4* transforms = span)
         {
-            Raylib.DrawMeshInstanced(meshes.Get(surface.Mesh, surface.Coarse), instanced.Material, transforms, span.Length);
+            Raylib.DrawMeshInstanced(meshes.Get(surface.Mesh, surface.Detail), instanced.Material, transforms, span.Length);
         }
 
         DrawCalls++;
@@ -146,7 +180,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawOne(SurfaceKey surface, Matrix4x4 model)
     {
         plain.SetSurface(surface, textures.Get(surface.Texture));
-        Raylib.DrawMesh(meshes.Get(surface.Mesh, surface.Coarse), plain.Material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(meshes.Get(surface.Mesh, surface.Detail), plain.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Drawn++;
     }

@@ -84,36 +84,103 @@ public sealed partial class World
     /// <summary>Creates and enables the components of every object of the tree that is now active, parents first.</summary>
     private void Activate(SceneObject root)
     {
-        foreach (var o in SwitchedTree(root))
+        var tree = SwitchedTree(root);
+        try
         {
-            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            foreach (var o in tree)
             {
-                continue;
-            }
+                if (!o.ActiveInHierarchy || o.IsDestroyed)
+                {
+                    continue;
+                }
 
-            foreach (var c in o.Components.ToArray())
-            {
-                Wake(c);
+                var copy = ComponentSnapshot.Of(o);
+                try
+                {
+                    for (var i = 0; i < copy.Count; i++)
+                    {
+                        Wake(copy[i]);
+                    }
+                }
+                finally
+                {
+                    copy.Release();
+                }
             }
+        }
+        finally
+        {
+            ReleaseTree(tree);
         }
     }
 
     /// <summary>Disables every component of the tree and ends their timed calls and routines.</summary>
     private void Deactivate(SceneObject root)
     {
-        foreach (var o in SwitchedTree(root))
+        var tree = SwitchedTree(root);
+        try
         {
-            foreach (var c in o.Components.ToArray())
+            foreach (var o in tree)
             {
-                Disable(c);
-                Scheduler.EndAll(c);
+                var copy = ComponentSnapshot.Of(o);
+                try
+                {
+                    for (var i = 0; i < copy.Count; i++)
+                    {
+                        Disable(copy[i]);
+                        Scheduler.EndAll(copy[i]);
+                    }
+                }
+                finally
+                {
+                    copy.Release();
+                }
             }
+        }
+        finally
+        {
+            ReleaseTree(tree);
         }
     }
 
-    /// <summary>The object whose state changed and the descendants that follow it (those switched on themselves).</summary>
-    private static SceneObject[] SwitchedTree(SceneObject root) =>
-        [root, .. root.Children.ToArray().SelectMany(c => c.SelfAndDescendants(includeInactive: false))];
+    /// <summary>
+    /// The object whose state changed and the descendants that follow it (those switched on
+    /// themselves), taken before any notification runs. The lists are reused: balls join and
+    /// leave all through a level, and a notification may switch another tree inside this one.
+    /// </summary>
+    private List<SceneObject> SwitchedTree(SceneObject root)
+    {
+        var tree = spareTrees.Count > 0 ? spareTrees.Pop() : [];
+        tree.Add(root);
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddSwitchedOn(children[i], tree);
+        }
+
+        return tree;
+    }
+
+    private static void AddSwitchedOn(SceneObject o, List<SceneObject> into)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf)
+        {
+            return;
+        }
+
+        into.Add(o);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddSwitchedOn(children[i], into);
+        }
+    }
+
+    private void ReleaseTree(List<SceneObject> tree)
+    {
+        tree.Clear();
+        spareTrees.Push(tree);
+    }
 
     private void Wake(Component c)
     {
@@ -180,14 +247,32 @@ public sealed partial class World
             DestroyNow(o.GetChild(i));
         }
 
-        foreach (var c in o.Components.ToArray())
+        // Two copies, the second after the disables: a component added by a disable
+        // notification is destroyed with the rest.
+        var disabling = ComponentSnapshot.Of(o);
+        try
         {
-            Disable(c);
+            for (var i = 0; i < disabling.Count; i++)
+            {
+                Disable(disabling[i]);
+            }
+        }
+        finally
+        {
+            disabling.Release();
         }
 
-        foreach (var c in o.Components.ToArray())
+        var finishing = ComponentSnapshot.Of(o);
+        try
         {
-            FinishComponent(c);
+            for (var i = 0; i < finishing.Count; i++)
+            {
+                FinishComponent(finishing[i]);
+            }
+        }
+        finally
+        {
+            finishing.Release();
         }
 
         o.IsDestroyed = true;

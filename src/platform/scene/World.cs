@@ -12,9 +12,15 @@ namespace Magnetfall.Platform.Scene;
 public sealed partial class World
 {
     private readonly List<SceneObject> roots = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<SceneObject> pendingObjectDestroys = [];
-    private readonly List<Component> pendingComponentDestroys = [];
+    private readonly Stack<List<SceneObject>> spareTrees = [];
+    private List<Component> pendingStart = [];
+    private List<SceneObject> pendingObjectDestroys = [];
+    private List<Component> pendingComponentDestroys = [];
+
+    // The lists being worked through, swapped with the pending ones so nothing is copied.
+    private List<Component> startingNow = [];
+    private List<SceneObject> objectsDestroyedNow = [];
+    private List<Component> componentsDestroyedNow = [];
     private readonly List<Component> updateList = [];
     private int structureVersion;
     private int updateListVersion = -1;
@@ -276,10 +282,24 @@ public sealed partial class World
             return;
         }
 
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        var batch = pendingStart;
+        (pendingStart, startingNow) = (startingNow, pendingStart);
+        try
         {
+            StartBatch(batch);
+        }
+        finally
+        {
+            batch.Clear();
+        }
+    }
+
+    private void StartBatch(List<Component> batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
+
             // Switched off, destroyed or started since it was queued: nothing to start.
             if (c.State != ComponentState.Enabled || IsDestroyPending(c) || !c.IsActiveAndEnabled)
             {
@@ -364,19 +384,22 @@ public sealed partial class World
     {
         while (pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0)
         {
-            var objects = pendingObjectDestroys.ToArray();
-            pendingObjectDestroys.Clear();
-            foreach (var o in objects)
+            var objects = pendingObjectDestroys;
+            (pendingObjectDestroys, objectsDestroyedNow) = (objectsDestroyedNow, pendingObjectDestroys);
+            for (var i = 0; i < objects.Count; i++)
             {
-                DestroyNow(o);
+                DestroyNow(objects[i]);
             }
 
-            var components = pendingComponentDestroys.ToArray();
-            pendingComponentDestroys.Clear();
-            foreach (var c in components)
+            objects.Clear();
+            var components = pendingComponentDestroys;
+            (pendingComponentDestroys, componentsDestroyedNow) = (componentsDestroyedNow, pendingComponentDestroys);
+            for (var i = 0; i < components.Count; i++)
             {
-                DestroyComponentNow(c);
+                DestroyComponentNow(components[i]);
             }
+
+            components.Clear();
         }
     }
 

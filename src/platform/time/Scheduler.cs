@@ -34,8 +34,20 @@ public sealed class Scheduler
         return call;
     }
 
-    public bool IsPending(object owner, string? name = null) =>
-        calls.Any(c => !c.IsCancelled && ReferenceEquals(c.Owner, owner) && (name is null || c.Name == name));
+    public bool IsPending(object owner, string? name = null)
+    {
+        // A loop, not a query: turning catchers ask every frame, and a query is a new closure.
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.IsCancelled && ReferenceEquals(c.Owner, owner) && (name is null || c.Name == name))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void Cancel(object owner, string? name = null)
     {
@@ -82,13 +94,11 @@ public sealed class Scheduler
     internal void RunDue()
     {
         RunDueCalls();
-        ResumeRoutines(r => r.WaitKind == RoutineWaitKind.Frame
-            ? r.ResumeAfterFrame < clock.FrameCount
-            : r.WaitKind == RoutineWaitKind.Seconds && clock.Time + Epsilon >= r.ResumeAt);
+        ResumeRoutines(endOfFrame: false);
     }
 
     /// <summary>Frame step 7: routines waiting for the end of the frame.</summary>
-    internal void RunEndOfFrame() => ResumeRoutines(r => r.WaitKind == RoutineWaitKind.EndOfFrame);
+    internal void RunEndOfFrame() => ResumeRoutines(endOfFrame: true);
 
     private void RunDueCalls()
     {
@@ -128,13 +138,13 @@ public sealed class Scheduler
         calls.RemoveAll(c => c.IsCancelled);
     }
 
-    private void ResumeRoutines(Func<Routine, bool> isDue)
+    private void ResumeRoutines(bool endOfFrame)
     {
         var count = routines.Count;
         for (var i = 0; i < count; i++)
         {
             var routine = routines[i];
-            if (!routine.IsDone && isDue(routine))
+            if (!routine.IsDone && IsDue(routine, endOfFrame))
             {
                 Advance(routine);
             }
@@ -142,6 +152,16 @@ public sealed class Scheduler
 
         routines.RemoveAll(r => r.IsDone);
     }
+
+    // A plain test rather than a predicate passed in: a lambda that reads the clock is a new
+    // delegate every frame.
+    private bool IsDue(Routine r, bool endOfFrame) => r.WaitKind switch
+    {
+        RoutineWaitKind.EndOfFrame => endOfFrame,
+        RoutineWaitKind.Frame => !endOfFrame && r.ResumeAfterFrame < clock.FrameCount,
+        RoutineWaitKind.Seconds => !endOfFrame && clock.Time + Epsilon >= r.ResumeAt,
+        _ => false,
+    };
 
     /// <summary>Runs a routine to its next wait; a step that throws ends the routine and is reported.</summary>
     private bool Advance(Routine routine)

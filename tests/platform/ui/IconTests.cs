@@ -59,6 +59,22 @@ public sealed class IconTests
         Assert.All(Enumerable.Range(0, home.Length / 4).Where(i => home[(i * 4) + 3] > 0), i => Assert.Equal(255, home[i * 4 + 1]));
     }
 
+    [Fact]
+    public void The_desktop_entrys_icon_file_is_the_painted_app_icon()
+    {
+        var icon = IconLibrary.AppIcon();
+        var png = File.ReadAllBytes(Path.Combine(Support.Repository.Root, "packaging", "magnetfall.png"));
+        var rows = Support.PngProbe.Inflate(png);
+
+        Assert.Equal((icon.Width, icon.Height), (Support.PngProbe.ReadHeader(png).Width, Support.PngProbe.ReadHeader(png).Height));
+        var stride = (icon.Width * 4) + 1;
+        for (var y = 0; y < icon.Height; y++)
+        {
+            Assert.Equal(0, rows[y * stride]);
+            Assert.True(rows.AsSpan((y * stride) + 1, stride - 1).SequenceEqual(icon.Pixels.AsSpan(y * icon.Width * 4, icon.Width * 4)), $"row {y} differs: paint the icon again into the file");
+        }
+    }
+
     private static Texture Paint(string name) =>
         IconLibrary.TryPaint(IconLibrary.Prefix + name, out var t) ? t : throw new InvalidOperationException(name);
 

@@ -22,12 +22,18 @@ internal sealed class FontLibrary : IDisposable
     private const int MinSize = 8;
     private const int MaxSize = 256;
 
+    /// <summary>Frames an atlas may go unused before it is freed.</summary>
+    public const int IdleFrames = 600;
+
     private readonly Dictionary<(bool Bold, int Size), Font> fonts = [];
+    private readonly Dictionary<(bool Bold, int Size), long> lastUsed = [];
+    private long frame;
     private readonly string? boldPath;
     private readonly string? regularPath;
     private readonly HashSet<int> known;
     private int[] codepoints;
     private bool reported;
+    private float rasterScale = 1;
 
     public FontLibrary(ResourceStore? resources = null)
     {
@@ -39,6 +45,44 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>Characters the atlases hold; grows as text needs more.</summary>
     public int GlyphSetSize => codepoints.Length;
+
+    /// <summary>
+    /// Screen pixels per logical pixel of the text drawn next. Atlases are rasterised at the size
+    /// text lands on the screen, so a half-size window draws 32 px glyphs one to one instead of
+    /// shrinking 64 px ones. Steps of 1/64 keep a window dragged a pixel at a time from
+    /// rasterising every frame.
+    /// </summary>
+    public float RasterScale
+    {
+        get => rasterScale;
+        set => rasterScale = Math.Clamp(MathF.Round(value * 64) / 64, 1 / 64f, 4f);
+    }
+
+    /// <summary>
+    /// Called once a drawn frame: frees the atlases no text used for <see cref="IdleFrames"/>
+    /// frames, those of an old window size or of a full-size capture, so that resizing does not
+    /// pile atlases up while captures taken one after another reuse theirs.
+    /// </summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var (key, used) in lastUsed)
+        {
+            if (frame - used > IdleFrames && fonts.Remove(key, out var font))
+            {
+                lastUsed.Remove(key);
+                if (font.BaseSize > 10)
+                {
+                    Raylib.UnloadFont(font);
+                }
+            }
+        }
+    }
 
     public void Preload()
     {
@@ -69,14 +113,17 @@ internal sealed class FontLibrary : IDisposable
         Unload();
     }
 
+    /// <summary>The font for text of <paramref name="size"/> logical pixels, rasterised at its size on the screen.</summary>
     public Font Get(bool bold, float size)
     {
-        var px = Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
+        var px = Math.Clamp((int)MathF.Round(size * rasterScale), MinSize, MaxSize);
         if (!fonts.TryGetValue((bold, px), out var font))
         {
             font = Load(bold ? boldPath ?? regularPath : regularPath ?? boldPath, px);
             fonts[(bold, px)] = font;
         }
+
+        lastUsed[(bold, px)] = frame;
 
         return font;
     }
@@ -97,6 +144,7 @@ internal sealed class FontLibrary : IDisposable
         }
 
         fonts.Clear();
+        lastUsed.Clear();
     }
 
     private Font Load(string? path, int px)

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Magnetfall.Platform.Ui.Drawing;
 
 /// <summary>
-/// Draws the interface with Raylib's 2D calls into whatever target is active (the window's logical
-/// 1080 × 1920 texture): every shown canvas in order, each object's image, then its text, then an
+/// Draws the interface with Raylib's 2D calls into whatever target is active, in logical
+/// coordinates: every shown canvas in order, each object's image, then its text, then an
 /// input field's text and caret. Fonts and sprite textures load on first use; needs an open window.
 /// </summary>
 public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
@@ -26,8 +26,9 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         text = new TextPainter(fonts);
     }
 
-    public void Draw()
+    public void Draw(float pixelsPerLogical)
     {
+        fonts.RasterScale = pixelsPerLogical;
         if (!preloaded)
         {
             preloaded = true;
@@ -42,6 +43,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         }
 
         Raylib.EndBlendMode();
+        fonts.EndFrame();
     }
 
     /// <summary>

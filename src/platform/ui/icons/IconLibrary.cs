@@ -91,6 +91,22 @@ public static class IconLibrary
         return true;
     }
 
+    /// <summary>
+    /// The program's own icon, for the window and the desktop entry, in full colour and not for
+    /// tinting, so it is not among the interface's icons: a red magnet over a falling ball on a
+    /// sky tile.
+    /// </summary>
+    public static Texture AppIcon() => Magnet(new IconCanvas(Size)).ToTexture("AppIcon", mirror: false);
+
+    private static IconCanvas Magnet(IconCanvas c) => c
+        .Paint(Box(0.03f, 0.03f, 0.97f, 0.97f, 0.2f), Color.FromBytes(0x5E, 0xAA, 0xF5))
+        .Paint(Arc(0.5f, 0.38f, 0.2f, 0.14f, 180, 180), Color.FromBytes(0xE5, 0x39, 0x35))
+        .Paint(Box(0.23f, 0.37f, 0.37f, 0.56f), Color.FromBytes(0xE5, 0x39, 0x35))
+        .Paint(Box(0.63f, 0.37f, 0.77f, 0.56f), Color.FromBytes(0xE5, 0x39, 0x35))
+        .Paint(Box(0.23f, 0.56f, 0.37f, 0.66f, 0.01f), Ink)
+        .Paint(Box(0.63f, 0.56f, 0.77f, 0.66f, 0.01f), Ink)
+        .Paint(Circle(0.5f, 0.8f, 0.1f), Gold);
+
     private static IconCanvas Coin(IconCanvas c) => c
         .Paint(Circle(0.5f, 0.5f, 0.45f), DeepGold)
         .Paint(Circle(0.5f, 0.47f, 0.37f), Gold)
