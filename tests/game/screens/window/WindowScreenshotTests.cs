@@ -99,6 +99,13 @@ public sealed class WindowScreenshotTests
         public void Take(string screen, int frames = 30)
         {
             host.Run(frames);
+
+            // Panels fade in over real time, and uncapped frames can be quicker than the fade.
+            for (var frame = 0; frame < 600 && host.World.FindComponents<Panel>().Any(p => p.IsActiveAndEnabled && p.ShowProgress < 1); frame++)
+            {
+                host.Run(1);
+            }
+
             name = screen;
             rgba = host.Capture.CaptureRgba();
             Directory.CreateDirectory(ShotFolder);
