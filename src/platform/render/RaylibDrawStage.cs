@@ -14,6 +14,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     private readonly World world;
     private readonly SceneDrawer scene = new();
     private readonly ParticleDrawer particles = new();
+    private readonly StageViews stageViews = new();
     private RenderTexture2D target;
     private bool disposed;
 
@@ -21,6 +22,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     {
         this.world = world;
         target = Raylib.LoadRenderTexture(AppInfo.LogicalWidth, AppInfo.LogicalHeight);
+        world.Services.Set(stageViews);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
@@ -42,6 +44,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
 
     public void Draw()
     {
+        stageViews.DrawAll(world, scene);
         Raylib.BeginTextureMode(target);
         try
         {
@@ -71,6 +74,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         }
 
         disposed = true;
+        stageViews.Dispose();
         scene.Dispose();
         Raylib.UnloadRenderTexture(target);
     }

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly LitShader instanced = LitShader.LoadInstanced();
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
+    private Matrix4x4[] parts = new Matrix4x4[32];
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -32,13 +33,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public GpuTextures Textures => textures;
 
-    public void Draw(World world, Camera camera, in LightingSetup light)
+    public void Draw(World world, Camera camera, in LightingSetup light) =>
+        Draw(world.FindComponents<MeshRenderer>(), world.FindComponents<SkinnedMeshRenderer>(), camera, light, skipStaged: true);
+
+    /// <summary>
+    /// Draws the given renderers. The main view skips what stands on a <see cref="PreviewStage"/>:
+    /// those figures are drawn only by the interface's views of their stage.
+    /// </summary>
+    public void Draw(IEnumerable<MeshRenderer> renderers, IEnumerable<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged)
     {
         DrawCalls = 0;
         Drawn = 0;
         plain.SetLighting(light, camera.Transform.Position);
         instanced.SetLighting(light, camera.Transform.Position);
-        Collect(world, camera);
+        Collect(renderers, figures, camera, skipStaged);
         foreach (var (surface, models) in batches)
         {
             DrawBatch(surface, models);
@@ -59,7 +67,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         textures.Dispose();
     }
 
-    private void Collect(World world, Camera camera)
+    private void Collect(IEnumerable<MeshRenderer> renderers, IEnumerable<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged)
     {
         // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
         foreach (var (surface, list) in batches)
@@ -74,9 +82,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         seeThrough.Clear();
         var eye = camera.Transform.Position;
-        foreach (var renderer in world.FindComponents<MeshRenderer>())
+        foreach (var renderer in renderers)
         {
-            if (!renderer.IsActiveAndEnabled)
+            if (!renderer.IsActiveAndEnabled || (skipStaged && PreviewStage.IsStaged(renderer.SceneObject)))
             {
                 continue;
             }
@@ -85,20 +93,60 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var coarse = kind == MeshKind.Sphere && ScreenRadius(camera, renderer.Transform) < CoarseSphereRadius;
             var surface = SurfaceKey.For(kind, coarse, renderer.DrawnMaterial);
             var model = GpuMeshes.Centring(surface.Mesh) * renderer.Transform.LocalToWorld;
-            if (surface.IsTransparent)
-            {
-                seeThrough.Add((Vector3.Distance(eye, renderer.Transform.Position), surface, model));
-                continue;
-            }
-
-            if (!batches.TryGetValue(surface, out var models))
-            {
-                models = [];
-                batches[surface] = models;
-            }
-
-            models.Add(model);
+            Add(surface, model, Vector3.Distance(eye, renderer.Transform.Position));
         }
+
+        foreach (var figure in figures)
+        {
+            if (figure.IsActiveAndEnabled && !(skipStaged && PreviewStage.IsStaged(figure.SceneObject)))
+            {
+                CollectFigure(figure, eye);
+            }
+        }
+    }
+
+    /// <summary>Each part of a figure joins the batches like a renderer of its own: dressed parts with the figure's material, the rest in their colour.</summary>
+    private void CollectFigure(SkinnedMeshRenderer figure, Vector3 eye)
+    {
+        if (figure.Figure is not { } shape)
+        {
+            return;
+        }
+
+        var count = shape.Bones.Count;
+        if (parts.Length < count)
+        {
+            parts = new Matrix4x4[count];
+        }
+
+        figure.PartMatrices(parts);
+        var material = figure.DrawnMaterial;
+        var distance = Vector3.Distance(eye, figure.Transform.Position);
+        for (var i = 0; i < count; i++)
+        {
+            var bone = shape.Bones[i];
+            var surface = bone.Dressed
+                ? SurfaceKey.For(bone.Mesh, false, material)
+                : new SurfaceKey(bone.Mesh, false, null, bone.Color, Color.Black, material?.Gloss ?? 0.3f);
+            Add(surface, GpuMeshes.Centring(bone.Mesh) * parts[i], distance);
+        }
+    }
+
+    private void Add(SurfaceKey surface, Matrix4x4 model, float distance)
+    {
+        if (surface.IsTransparent)
+        {
+            seeThrough.Add((distance, surface, model));
+            return;
+        }
+
+        if (!batches.TryGetValue(surface, out var models))
+        {
+            models = [];
+            batches[surface] = models;
+        }
+
+        models.Add(model);
     }
 
     /// <summary>Roughly how many logical pixels a unit mesh's half size spans on screen at this transform.</summary>

@@ -30,7 +30,7 @@ public static class UiWalker
         var screen = UiRect.FullScreen(world);
         foreach (var canvas in canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c))
         {
-            Visit(canvas.SceneObject, screen, Vector2.Zero, Color.White, into);
+            Visit(canvas.SceneObject, screen, Vector2.Zero, Color.White, null, into);
         }
     }
 
@@ -53,7 +53,7 @@ public static class UiWalker
         }
     }
 
-    private static void Visit(SceneObject o, ScreenRect parentRect, Vector2 offset, Color tint, List<UiNode> into)
+    private static void Visit(SceneObject o, ScreenRect parentRect, Vector2 offset, Color tint, ScreenRect? clip, List<UiNode> into)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -62,6 +62,12 @@ public static class UiWalker
 
         var layout = o.GetComponent<UiRect>();
         var rect = layout is { Enabled: true } ? layout.Resolve(parentRect) : parentRect;
+        if (clip is { } outer && !rect.Overlaps(outer) && o.GetComponent<GridLayout>() is null)
+        {
+            // Scrolled out of view: neither drawn nor pressable, and nor is anything inside it.
+            return;
+        }
+
         if (o.GetComponent<Panel>() is { Enabled: true } panel)
         {
             tint = tint with { A = tint.A * panel.ShowProgress };
@@ -75,6 +81,8 @@ public static class UiWalker
             offset.Y += selectable.IsPressed ? selectable.PressOffset : 0;
         }
 
+        var own = clip;
+        var scroll = o.GetComponent<ScrollView>() is { Enabled: true } view ? view : null;
         if (layout is { Enabled: true })
         {
             into.Add(new UiNode(
@@ -85,12 +93,19 @@ public static class UiWalker
                 o.GetComponent<Image>() is { Enabled: true } image ? image : null,
                 o.GetComponent<Text>() is { Enabled: true } text ? text : null,
                 selectable as InputField,
-                selectable));
+                selectable,
+                own));
+        }
+
+        if (scroll is not null)
+        {
+            scroll.Apply();
+            clip = clip is { } c ? c.Intersect(rect) : rect;
         }
 
         foreach (var child in o.Children)
         {
-            Visit(child, rect, offset, tint, into);
+            Visit(child, rect, offset, tint, clip, into);
         }
     }
 
