@@ -1,0 +1,134 @@
+using System.Numerics;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Profile;
+
+namespace Magnetfall.Level;
+
+/// <summary>
+/// Where the player's and the bots' figures stand and how they feel. The object follows the
+/// current level's goal ("Cup/Goal"), shifted by <see cref="Offset"/> (the figures are its
+/// children, placed behind the play layer so they never hide a ball). Each time the in-level panel
+/// is shown a level starts: the player is dressed, <see cref="OnLevelStart"/> runs (the bots'
+/// dresses) and everyone idles. When the level-complete panel shows, the player dances the worn
+/// dance and the bots dance others; when the level-failed panel shows, everyone slumps.
+/// </summary>
+public sealed class PlayersStand : Component
+{
+    public const string GoalPath = "Cup/Goal";
+
+    public Vector3 Offset = new(0, -2.4f, -1.6f);
+
+    public SceneObject? GamePlayScreen;
+
+    public SceneObject? LevelCompleteScreen;
+
+    public SceneObject? LevelFailedScreen;
+
+    public List<Platform.Scene.Binding> OnLevelStart = [];
+
+    public int IdleClip;
+
+    public int SlumpClip = 12;
+
+    public int DanceCount = 11;
+
+    private bool playing;
+    private bool won;
+    private bool lost;
+
+    /// <summary>Puts every figure in the clip at <paramref name="index"/>: the player's first, then the bots'.</summary>
+    public void SetMood(int index)
+    {
+        foreach (var animator in Animators())
+        {
+            animator.SetInteger(Animator.DefaultIndexParameter, index);
+        }
+    }
+
+    /// <summary>The player dances the worn dance; each bot a different one, picked from it.</summary>
+    public void Celebrate()
+    {
+        var worn = Math.Clamp(UserProfile.Instance?.AnimationID ?? 1, 1, Math.Max(1, DanceCount));
+        var k = 0;
+        foreach (var animator in Animators())
+        {
+            var dance = ((worn - 1 + (k * 4)) % Math.Max(1, DanceCount)) + 1;
+            animator.SetInteger(Animator.DefaultIndexParameter, dance);
+            k++;
+        }
+    }
+
+    public void Slump() => SetMood(SlumpClip);
+
+    /// <summary>A level begins: the player's dress, the bots' dresses, and everyone at rest.</summary>
+    public void StartLevel()
+    {
+        GamePlay.Instance?.SetTextureToCatcherFromStore(false);
+        foreach (var binding in OnLevelStart.ToArray())
+        {
+            binding.Invoke();
+        }
+
+        SetMood(IdleClip);
+    }
+
+    protected override void OnStart() => StartLevel();
+
+    protected override void OnUpdate()
+    {
+        FollowGoal();
+        if (Became(GamePlayScreen, ref playing))
+        {
+            StartLevel();
+        }
+
+        if (Became(LevelCompleteScreen, ref won))
+        {
+            Celebrate();
+        }
+
+        if (Became(LevelFailedScreen, ref lost))
+        {
+            Slump();
+        }
+    }
+
+    private static bool Became(SceneObject? panel, ref bool shown)
+    {
+        var now = panel is { ActiveInHierarchy: true };
+        var began = now && !shown;
+        shown = now;
+        return began;
+    }
+
+    private void FollowGoal()
+    {
+        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level || level.Find(GoalPath) is not { } goal)
+        {
+            return;
+        }
+
+        var at = goal.Transform.Position + Offset;
+        if (Vector3.DistanceSquared(at, Transform.Position) > 1e-8f)
+        {
+            Transform.Position = at;
+        }
+    }
+
+    private IEnumerable<Animator> Animators()
+    {
+        if (GamePlay.Instance is not { } play)
+        {
+            yield break;
+        }
+
+        foreach (var entry in play.ListOfPlayers)
+        {
+            if (entry.playerObject?.GetComponent<Animator>() is { } animator)
+            {
+                yield return animator;
+            }
+        }
+    }
+}
