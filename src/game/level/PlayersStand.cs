@@ -6,18 +6,22 @@ using Magnetfall.Profile;
 namespace Magnetfall.Level;
 
 /// <summary>
-/// Where the player's and the bots' figures stand and how they feel. The object follows the
-/// current level's goal ("Cup/Goal"), shifted by <see cref="Offset"/> (the figures are its
-/// children, placed behind the play layer so they never hide a ball). Each time the in-level panel
-/// is shown a level starts: the player is dressed, <see cref="OnLevelStart"/> runs (the bots'
-/// dresses) and everyone idles. When the level-complete panel shows, the player dances the worn
-/// dance and the bots dance others; when the level-failed panel shows, everyone slumps.
+/// Where the player's and the bots' figures stand and how they feel. During play the object
+/// follows the current level's goal ("Cup/Goal"), shifted by <see cref="Offset"/> (the figures are
+/// its children, placed behind the play layer so they never hide a ball). Each time the in-level
+/// panel is shown a level starts: the player is dressed, <see cref="OnLevelStart"/> runs (the
+/// bots' dresses) and everyone idles. When the goal decides, the player dances the worn dance and
+/// the bots dance others, or everyone slumps; while a result panel is shown they stand in a row
+/// at <see cref="ResultPlace"/>, below the result card, so the dance stays in sight.
 /// </summary>
 public sealed class PlayersStand : Component
 {
     public const string GoalPath = "Cup/Goal";
 
     public Vector3 Offset = new(0, -2.4f, -1.6f);
+
+    /// <summary>Where the row stands while a result panel is shown (world position).</summary>
+    public Vector3 ResultPlace = new(-5.2f, -15.2f, 1.5f);
 
     public SceneObject? GamePlayScreen;
 
@@ -36,6 +40,8 @@ public sealed class PlayersStand : Component
     private bool playing;
     private bool won;
     private bool lost;
+    private double decideAt = double.PositiveInfinity;
+    private SceneObject? decidedLevel;
 
     /// <summary>Puts every figure in the clip at <paramref name="index"/>: the player's first, then the bots'.</summary>
     public void SetMood(int index)
@@ -64,6 +70,8 @@ public sealed class PlayersStand : Component
     /// <summary>A level begins: the player's dress, the bots' dresses, and everyone at rest.</summary>
     public void StartLevel()
     {
+        decideAt = double.PositiveInfinity;
+        decidedLevel = null;
         GamePlay.Instance?.SetTextureToCatcherFromStore(false);
         foreach (var binding in OnLevelStart.ToArray())
         {
@@ -77,18 +85,58 @@ public sealed class PlayersStand : Component
 
     protected override void OnUpdate()
     {
-        FollowGoal();
         if (Became(GamePlayScreen, ref playing))
         {
             StartLevel();
         }
 
+        WatchGoal();
         if (Became(LevelCompleteScreen, ref won))
         {
             Celebrate();
         }
 
         if (Became(LevelFailedScreen, ref lost))
+        {
+            Slump();
+        }
+
+        if (won || lost)
+        {
+            MoveTo(ResultPlace);
+        }
+        else
+        {
+            FollowGoal();
+        }
+    }
+
+    /// <summary>Reacts when the goal decides: the same moment and the same test the goal uses, 1 s after the last ball.</summary>
+    private void WatchGoal()
+    {
+        var level = GamePlay.Instance?.currentLevelObject;
+        if (!playing || level is null || ReferenceEquals(level, decidedLevel) || level.GetComponentInChildren<Win_Ball>() is not { } goal)
+        {
+            return;
+        }
+
+        if (double.IsPositiveInfinity(decideAt) && count.instance is { } bottom && bottom.ballcount >= goal.TotalBall)
+        {
+            decideAt = Clock.Time + Win_Ball.DecisionDelay;
+        }
+
+        if (Clock.Time + 1e-9 < decideAt)
+        {
+            return;
+        }
+
+        decidedLevel = level;
+        decideAt = double.PositiveInfinity;
+        if (goal.ball >= goal.WinBall)
+        {
+            Celebrate();
+        }
+        else
         {
             Slump();
         }
@@ -109,7 +157,11 @@ public sealed class PlayersStand : Component
             return;
         }
 
-        var at = goal.Transform.Position + Offset;
+        MoveTo(goal.Transform.Position + Offset);
+    }
+
+    private void MoveTo(Vector3 at)
+    {
         if (Vector3.DistanceSquared(at, Transform.Position) > 1e-8f)
         {
             Transform.Position = at;

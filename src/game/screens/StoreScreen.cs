@@ -71,7 +71,7 @@ public sealed partial class StoreScreen : Component
     static StoreScreen() => StoreArt.Register();
 
     /// <summary>The tab shown now (1 dresses … 4 powers), 0 before the store was first shown.</summary>
-    public int OpenTab => openTab;
+    public int ShownTab => openTab;
 
     /// <summary>The id the shared buy button would buy, and its kind (1 dress, 2 dance, 3 character, 4 power).</summary>
     public (int Kind, int Id, int Price) Offer => (ItemIDToBuy, IDToBuy, coinValueToBuyAnyItem);
@@ -83,7 +83,7 @@ public sealed partial class StoreScreen : Component
     /// Shows the store on a tab, for other screens' ways in (a power button with no powers left
     /// opens the power tab): the store opens as usual, then switches to <paramref name="tabID"/>.
     /// </summary>
-    public void OpenTabFromOutside(int tabID)
+    public void OpenTab(int tabID)
     {
         if (!SceneObject.ActiveInHierarchy)
         {
