@@ -7,7 +7,7 @@ namespace Magnetfall.Level;
 
 /// <summary>
 /// Where the player's and the bots' figures stand and how they feel. During play the object
-/// follows the current level's goal ("Cup/Goal"), shifted by <see cref="Offset"/> (the figures are
+/// follows the current level's goal (its <see cref="Win_Ball"/>), shifted by <see cref="Offset"/> (the figures are
 /// its children, placed behind the play layer so they never hide a ball). Each time the in-level
 /// panel is shown a level starts: the player is dressed, <see cref="OnLevelStart"/> runs (the
 /// bots' dresses) and everyone idles. When the goal decides, the player dances the worn dance and
@@ -16,8 +16,6 @@ namespace Magnetfall.Level;
 /// </summary>
 public sealed class PlayersStand : Component
 {
-    public const string GoalPath = "Cup/Goal";
-
     public Vector3 Offset = new(0, -2.4f, -1.6f);
 
     /// <summary>Where the row stands while a result panel is shown (world position).</summary>
@@ -152,7 +150,7 @@ public sealed class PlayersStand : Component
 
     private void FollowGoal()
     {
-        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level || level.Find(GoalPath) is not { } goal)
+        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level || level.GetComponentInChildren<Win_Ball>() is not { } goal)
         {
             return;
         }
