@@ -10,6 +10,11 @@ if (args.Length > 0 && args[0] == RenderBenchmarks.Command)
     return RenderBenchmarks.Run(args);
 }
 
+if (args.Length > 0 && args[0] == FiguresFrameBenchmark.Command)
+{
+    return FiguresFrameBenchmark.Run(args);
+}
+
 if (args.Length > 0 && args[0] == GameFrameBenchmark.Command)
 {
     return GameFrameBenchmark.Run(args);

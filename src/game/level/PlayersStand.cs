@@ -40,6 +40,8 @@ public sealed class PlayersStand : Component
     private bool lost;
     private double decideAt = double.PositiveInfinity;
     private SceneObject? decidedLevel;
+    private SceneObject? goalLevel;
+    private Win_Ball? goal;
 
     /// <summary>Puts every figure in the clip at <paramref name="index"/>: the player's first, then the bots'.</summary>
     public void SetMood(int index)
@@ -113,7 +115,7 @@ public sealed class PlayersStand : Component
     private void WatchGoal()
     {
         var level = GamePlay.Instance?.currentLevelObject;
-        if (!playing || level is null || ReferenceEquals(level, decidedLevel) || level.GetComponentInChildren<Win_Ball>() is not { } goal)
+        if (!playing || level is null || ReferenceEquals(level, decidedLevel) || GoalOf(level) is not { } goal)
         {
             return;
         }
@@ -150,12 +152,24 @@ public sealed class PlayersStand : Component
 
     private void FollowGoal()
     {
-        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level || level.GetComponentInChildren<Win_Ball>() is not { } goal)
+        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level || GoalOf(level) is not { } goal)
         {
             return;
         }
 
         MoveTo(goal.Transform.Position + Offset);
+    }
+
+    /// <summary>The level's goal, looked up once per level.</summary>
+    private Win_Ball? GoalOf(SceneObject level)
+    {
+        if (!ReferenceEquals(level, goalLevel) || goal is { IsDestroyed: true })
+        {
+            goalLevel = level;
+            goal = level.GetComponentInChildren<Win_Ball>();
+        }
+
+        return goal;
     }
 
     private void MoveTo(Vector3 at)

@@ -6,7 +6,7 @@ namespace Magnetfall.Platform.Render;
 
 /// <summary>
 /// One GPU mesh per <see cref="MeshKind"/>, made on first use and shared by every renderer, and
-/// a coarse sphere for spheres small on screen (the balls): a software renderer shades vertices
+/// coarse spheres, capsules and cylinders for shapes small on screen (the balls, the figures' parts): a software renderer shades vertices
 /// on one thread, and a smooth sphere's thousand vertices are wasted on a ball 30 pixels wide.
 /// Each is unit sized and centred on its object's origin, like the colliders.
 /// </summary>
@@ -16,10 +16,10 @@ internal sealed class GpuMeshes : IDisposable
 
     public RlMesh Get(MeshKind kind, bool coarse = false)
     {
-        var key = (kind, coarse && kind == MeshKind.Sphere);
+        var key = (kind, coarse && kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder);
         if (!meshes.TryGetValue(key, out var mesh))
         {
-            mesh = key.Item2 ? Raylib.GenMeshSphere(0.5f, 10, 14) : Build(kind);
+            mesh = key.Item2 ? BuildCoarse(kind) : Build(kind);
             meshes[key] = mesh;
         }
 
@@ -39,6 +39,14 @@ internal sealed class GpuMeshes : IDisposable
 
         meshes.Clear();
     }
+
+    /// <summary>Few vertices, for shapes a few dozen pixels wide: the balls and the figures' parts.</summary>
+    private static RlMesh BuildCoarse(MeshKind kind) => kind switch
+    {
+        MeshKind.Capsule => CapsuleMesh.Build(0.25f, 1f, 8, 10),
+        MeshKind.Cylinder => Raylib.GenMeshCylinder(0.5f, 1, 10),
+        _ => Raylib.GenMeshSphere(0.5f, 10, 14),
+    };
 
     private static RlMesh Build(MeshKind kind) => kind switch
     {

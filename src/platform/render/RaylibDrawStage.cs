@@ -57,6 +57,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
 
             Rlgl.DrawRenderBatchActive();
             world.Services.TryGet<IInterfaceDrawer>()?.Draw();
+            scene.DropUnseenFigures();
         }
         finally
         {

@@ -21,6 +21,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuTextures textures = new();
     private readonly LitShader plain = LitShader.LoadPlain();
     private readonly LitShader instanced = LitShader.LoadInstanced();
+    private readonly LitShader figureShader = LitShader.LoadFigure();
+    private readonly Dictionary<SkinnedMeshRenderer, FigureMesh> figureMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> figuresToDraw = [];
+    private readonly HashSet<SkinnedMeshRenderer> figuresSeen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
     private Matrix4x4[] parts = new Matrix4x4[32];
@@ -46,10 +50,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Drawn = 0;
         plain.SetLighting(light, camera.Transform.Position);
         instanced.SetLighting(light, camera.Transform.Position);
+        figureShader.SetLighting(light, camera.Transform.Position);
         Collect(renderers, figures, camera, skipStaged);
         foreach (var (surface, models) in batches)
         {
             DrawBatch(surface, models);
+        }
+
+        foreach (var figure in figuresToDraw)
+        {
+            DrawFigure(figure);
         }
 
         seeThrough.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -59,8 +69,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>Forgets the meshes of figures no view drew this frame (destroyed or hidden ones); each view calls it after its own figures.</summary>
+    public void DropUnseenFigures()
+    {
+        foreach (var renderer in figureMeshes.Keys.Where(r => !figuresSeen.Contains(r)).ToArray())
+        {
+            figureMeshes[renderer].Dispose();
+            figureMeshes.Remove(renderer);
+        }
+
+        figuresSeen.Clear();
+    }
+
     public void Dispose()
     {
+        foreach (var mesh in figureMeshes.Values)
+        {
+            mesh.Dispose();
+        }
+
+        figureMeshes.Clear();
+        figureShader.Dispose();
         plain.Dispose();
         instanced.Dispose();
         meshes.Dispose();
@@ -81,6 +110,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         seeThrough.Clear();
+        figuresToDraw.Clear();
         var eye = camera.Transform.Position;
         foreach (var renderer in renderers)
         {
@@ -98,38 +128,38 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         foreach (var figure in figures)
         {
-            if (figure.IsActiveAndEnabled && !(skipStaged && PreviewStage.IsStaged(figure.SceneObject)))
+            if (figure.IsActiveAndEnabled && figure.Figure is not null && !(skipStaged && PreviewStage.IsStaged(figure.SceneObject)))
             {
-                CollectFigure(figure, eye);
+                figuresToDraw.Add(figure);
             }
         }
     }
 
-    /// <summary>Each part of a figure joins the batches like a renderer of its own: dressed parts with the figure's material, the rest in their colour.</summary>
-    private void CollectFigure(SkinnedMeshRenderer figure, Vector3 eye)
+    /// <summary>A figure is one mesh and one draw call: its parts are placed for the pose on the CPU, then drawn with the figure's material.</summary>
+    private void DrawFigure(SkinnedMeshRenderer figure)
     {
-        if (figure.Figure is not { } shape)
+        var shape = figure.Figure!;
+        if (!figureMeshes.TryGetValue(figure, out var mesh) || !ReferenceEquals(mesh.Figure, shape) || mesh.Coarse != figure.Coarse)
         {
-            return;
+            mesh?.Dispose();
+            mesh = new FigureMesh(shape, meshes, figure.Coarse);
+            figureMeshes[figure] = mesh;
         }
 
+        figuresSeen.Add(figure);
         var count = shape.Bones.Count;
         if (parts.Length < count)
         {
             parts = new Matrix4x4[count];
         }
 
-        figure.PartMatrices(parts);
-        var material = figure.DrawnMaterial;
-        var distance = Vector3.Distance(eye, figure.Transform.Position);
-        for (var i = 0; i < count; i++)
-        {
-            var bone = shape.Bones[i];
-            var surface = bone.Dressed
-                ? SurfaceKey.For(bone.Mesh, false, material)
-                : new SurfaceKey(bone.Mesh, false, null, bone.Color, Color.Black, material?.Gloss ?? 0.3f);
-            Add(surface, GpuMeshes.Centring(bone.Mesh) * parts[i], distance);
-        }
+        figure.PartMatrices(parts, inWorld: false);
+        mesh.Pose(parts.AsSpan(0, count));
+        var surface = SurfaceKey.For(MeshKind.Cube, false, figure.DrawnMaterial);
+        figureShader.SetSurface(surface, textures.Get(surface.Texture));
+        Raylib.DrawMesh(mesh.Mesh, figureShader.Material, Matrix4x4.Transpose(figure.Transform.LocalToWorld));
+        DrawCalls++;
+        Drawn++;
     }
 
     private void Add(SurfaceKey surface, Matrix4x4 model, float distance)

@@ -47,11 +47,17 @@ public sealed class SkinnedMeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Draws the rounded parts with few vertices: right for a figure a hundred pixels tall (a
+    /// software renderer shades every vertex), wrong for a close-up such as a store's preview.
+    /// </summary>
+    public bool Coarse = true;
+
     /// <summary>A shift of the whole figure from its rest place (a hop, a crouch), in the figure's units.</summary>
     public Vector3 RootOffset;
 
-    /// <summary>Each part's placement in the world for the current pose, in bone order.</summary>
-    public void PartMatrices(Span<Matrix4x4> into)
+    /// <summary>Each part's placement for the current pose, in bone order: in the world, or in the figure's own space.</summary>
+    public void PartMatrices(Span<Matrix4x4> into, bool inWorld = true)
     {
         if (Figure is not { } figure)
         {
@@ -60,7 +66,7 @@ public sealed class SkinnedMeshRenderer : Component
 
         Span<Matrix4x4> bones = figure.Bones.Count <= 64 ? stackalloc Matrix4x4[figure.Bones.Count] : new Matrix4x4[figure.Bones.Count];
         figure.Resolve(BoneRotations, RootOffset, bones);
-        var toWorld = Transform.LocalToWorld;
+        var toWorld = inWorld ? Transform.LocalToWorld : Matrix4x4.Identity;
         for (var i = 0; i < figure.Bones.Count; i++)
         {
             into[i] = figure.Bones[i].PartMatrix * bones[i] * toWorld;

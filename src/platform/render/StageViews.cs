@@ -32,6 +32,7 @@ internal sealed class StageViews : IDisposable
         return false;
     }
 
+    /// <summary>Draws every shown view's stage; figures that no view and no main pass drew lose their meshes afterwards.</summary>
     public void DrawAll(World world, SceneDrawer scene)
     {
         foreach (var view in world.FindComponents<SceneView>())
