@@ -24,6 +24,7 @@ public class StoreBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = folder,
             LogToConsole = false,
             ComponentAssemblies = [typeof(StoreScreen).Assembly],

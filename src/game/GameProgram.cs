@@ -1,4 +1,6 @@
+using Magnetfall.Platform;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
@@ -9,6 +11,19 @@ namespace Magnetfall;
 public static class GameProgram
 {
     public const string MainScene = "Scenes/Main";
+
+    /// <summary>Who the engine runs: the names it shows and stores under, and the portrait screen the game is laid out on.</summary>
+    public static readonly AppIdentity Identity = new()
+    {
+        Name = "Magnetfall",
+        DataFolderName = "Magnetfall",
+        EnvironmentPrefix = "MAGNETFALL",
+        LogFileName = "magnetfall.log",
+        Screen = new ScreenSize(1080, 1920),
+    };
+
+    /// <summary>How long a copy that cannot start shows why in its window (a click or a key closes it sooner).</summary>
+    public const double MessageSeconds = 6;
 
     public static int Main(string[] args)
     {
@@ -33,15 +48,31 @@ public static class GameProgram
         try
         {
             // A data file written under a wrong key could never be read again: refuse to start instead.
-            DataEncryptor.UseKeyFrom(new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot));
+            var store = new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot);
+            DataEncryptor.UseKeyFrom(store);
+            LevelTools.CheckOptions(options, store);
             return options.Command == "validate-levels" ? LevelValidator.Run(Console.Out)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
-        catch (Exception e) when (e is InputTrackException or DataFileKeyException)
+        catch (Exception e) when (e is InputTrackException or DataFileKeyException or DataFolderException)
         {
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 1;
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            return 2;
+        }
+    }
+
+    /// <summary>A copy started from a desktop icon has no terminal to read: it shows why it cannot start before it exits.</summary>
+    private static void TellInTheWindow(DataFolderException e)
+    {
+        if (WindowHost.CanOpenWindow)
+        {
+            MessageWindow.Show("Magnetfall cannot start", e.Message, MessageSeconds);
         }
     }
 
@@ -50,6 +81,7 @@ public static class GameProgram
 
     public static HostOptions HostOptionsFor(CommandLine options) => new()
     {
+        App = Identity,
         DataDir = options.DataDir,
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
@@ -71,16 +103,30 @@ public static class GameProgram
 
     private static int RunWindow(CommandLine options)
     {
-        if (!WindowHost.CanOpenWindow)
+        if (WindowDisplay.Problem is { } problem)
         {
-            Console.Error.WriteLine("magnetfall: no display to open a window on; use --headless.");
+            Console.Error.WriteLine($"magnetfall: {problem}; use --headless.");
             return 1;
         }
 
-        using var host = new WindowHost(HostOptionsFor(options));
-        LevelTools.Prepare(host.World, options, MainScene);
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(HostOptionsFor(options));
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            TellInTheWindow(e);
+            return 1;
+        }
 
-        host.Run(options.Frames);
+        using (host)
+        {
+            LevelTools.Prepare(host.World, options, MainScene);
+            host.Run(options.Frames);
+        }
+
         return 0;
     }
 }

@@ -13,6 +13,9 @@ public sealed class Ball : Component, ICollisionEnterHandler
 
     public int ballcount;
 
+    /// <summary>Drag once play is on: none, unless a power slows the fall.</summary>
+    public float FallDrag;
+
     private Rigidbody? body;
 
     public void OnCollisionEnter(Collision collision)
@@ -33,10 +36,10 @@ public sealed class Ball : Component, ICollisionEnterHandler
 
     protected override void OnUpdate()
     {
-        // Only ever lowered: once play has been on, a ball never floats again.
+        // Only ever lowered to the fall drag: once play has been on, a ball never floats again.
         if (body is not null && PlayState.IsOn)
         {
-            body.Drag = 0;
+            body.Drag = FallDrag;
         }
     }
 }

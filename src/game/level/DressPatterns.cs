@@ -25,23 +25,16 @@ public static class DressPatterns
         ["#3D8BFF", "#FFE066", "#FF5C8A"],
     ];
 
-    private static readonly Lock Gate = new();
-    private static bool registered;
+    // The painters are known to the process once, however many worlds load scenes.
+    private static readonly Lazy<bool> Registration = new(RegisterOnce);
 
     /// <summary>Makes the dress textures known to the resources (once; later calls do nothing).</summary>
-    public static void Register()
+    public static void Register() => _ = Registration.Value;
+
+    private static bool RegisterOnce()
     {
-        lock (Gate)
-        {
-            if (registered)
-            {
-                return;
-            }
-
-            registered = true;
-        }
-
         Texture.RegisterGenerator(Prefix, Paint);
+        return true;
     }
 
     public static string PathOf(int character, int dress) =>

@@ -103,6 +103,35 @@ public sealed class GamePlay : Component
         Screens?.LevelFailedScreen?.SetActive(true);
     }
 
+    /// <summary>Shows a random praise text; during a flight only the next showing's text changes.</summary>
+    public void EnableFlyerText(string text)
+    {
+        if (FlyerTextObject is null || ListOfPositiveText.Count == 0)
+        {
+            return;
+        }
+
+        FlyerTextObject.GetComponent<TextFlyerEffect>()?.msg = ListOfPositiveText[Random.Shared.Next(0, ListOfPositiveText.Count)];
+        FlyerTextObject.SetActive(true);
+    }
+
+    /// <summary>"Happy" or "Sad" (exactly) draws a new picture; any other word shows the last one again.</summary>
+    public void EnableFlyingEmoji(string emojiType)
+    {
+        var pictures = emojiType switch
+        {
+            "Sad" => ListOfSadImages,
+            "Happy" => ListOfHappyImages,
+            _ => null,
+        };
+        if (pictures is { Count: > 0 } && Image_Flyer is not null)
+        {
+            Image_Flyer.Sprite = pictures[Random.Shared.Next(0, pictures.Count)];
+        }
+
+        FlyerEmojiObject?.SetActive(true);
+    }
+
     /// <summary>
     /// Dresses the player's figure (the "Stick_Man" child of <see cref="MyPlayer"/>) in the
     /// profile's dress of its character, and makes it that character's figure. The argument is

@@ -71,6 +71,32 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
         }
     }
 
+    public bool IsHeld => held;
+
+    /// <summary>A hold with no pointer (the keyboard): the field comes on or goes off where the magnet stands.</summary>
+    public void Hold(bool on)
+    {
+        if (IsActiveAndEnabled && on != held)
+        {
+            SetField(on);
+        }
+    }
+
+    /// <summary>The logical pixel column the magnet stands at; NaN without a main camera.</summary>
+    public float Column => Camera.Main(World) is { } camera ? camera.WorldToScreen(Transform.Position).X : float.NaN;
+
+    /// <summary>Moves the magnet to a pixel column, kept within the band the pointer drags it in.</summary>
+    public void MoveToColumn(float x)
+    {
+        if (!IsActiveAndEnabled || Camera.Main(World) is not { } camera)
+        {
+            return;
+        }
+
+        var s = camera.WorldToScreen(Transform.Position);
+        Transform.Position = camera.ScreenToWorld(new Vector3(Math.Clamp(x, LeftLimit, RightLimit), s.Y, s.Z));
+    }
+
     /// <summary>Another magnet entering this magnet's own field (only on while held) is thrown aside.</summary>
     public void OnTriggerEnter(Collider other)
     {

@@ -6,13 +6,15 @@ using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Time;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
 using Magnetfall.Screens;
 
 namespace Magnetfall.Level;
 
 /// <summary>
 /// The goal cup: counts caught balls and, once the bottom counter has seen all of the level's
-/// balls, decides the level (1 s later) and shows the result panel (2 s after that).
+/// balls, decides the level (1 s later) and shows the result panel (2 s after that). The level's
+/// coin reward and star thresholds are its data too; left at 0 they follow <see cref="LevelGrade"/>.
 /// </summary>
 public sealed class Win_Ball : Component, ITriggerEnterHandler
 {
@@ -35,7 +37,19 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public int TotalBall;
 
+    /// <summary>Coins for a win; 0 pays the default for the player's level.</summary>
+    public int CoinReward;
+
+    /// <summary>Caught balls for 2 stars; 0 takes the default between the need and every ball.</summary>
+    public int TwoStarBall;
+
+    /// <summary>Caught balls for 3 stars; 0 takes the default near-perfect count.</summary>
+    public int ThreeStarBall;
+
     private bool deciding;
+
+    /// <summary>The decision, once made.</summary>
+    public LevelResult? Result { get; private set; }
 
     public void OnTriggerEnter(Collider other)
     {
@@ -47,6 +61,29 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
         ball++;
         WriteScore();
         star?.Play();
+        LevelEvents.Instance?.BallCaught();
+    }
+
+    /// <summary>The grade of <paramref name="caught"/> balls against this level's data.</summary>
+    public LevelResult Grade(int caught)
+    {
+        var playerLevel = UserProfile.UserCurrentLevel;
+        var stars = LevelGrade.Stars(
+            caught,
+            WinBall,
+            TwoStarBall > 0 ? TwoStarBall : LevelGrade.DefaultTwoStarBall(WinBall, TotalBall),
+            ThreeStarBall > 0 ? ThreeStarBall : LevelGrade.DefaultThreeStarBall(WinBall, TotalBall));
+        var reward = stars == 0 ? 0 : CoinReward > 0 ? CoinReward : LevelGrade.DefaultReward(playerLevel);
+        return new LevelResult
+        {
+            SceneLevel = UserProfile.Instance?.ActualLevelToLoad ?? 1,
+            PlayerLevel = playerLevel,
+            Caught = caught,
+            Need = WinBall,
+            Stars = stars,
+            Reward = reward,
+            Bonus = stars == UserProfile.MaxStars ? LevelGrade.ThreeStarBonus(reward) : 0,
+        };
     }
 
     protected override void OnStart()
@@ -54,6 +91,7 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
         ball = 0;
         WriteScore();
         star?.Stop();
+        LevelEvents.Instance?.LevelStarted();
     }
 
     protected override void OnUpdate()
@@ -72,12 +110,16 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
     private IEnumerator Decide()
     {
         yield return Wait.Seconds(DecisionDelay);
-        StartRoutine(ShowResult(won: ball >= WinBall));
+        Result = Grade(ball);
+        LevelEvents.Instance?.Decided(Result);
+        StartRoutine(ShowResult(won: Result.Won));
     }
 
+    /// <summary>The scene's bindings bring up the card with its sound; the steps after them make sure it is up.</summary>
     private static IEnumerator ShowResult(bool won)
     {
         yield return Wait.Seconds(ResultDelay);
+        LevelEvents.Instance?.ResultShown(won);
         if (ScreenContainer.Instance is not { } screens)
         {
             yield break;

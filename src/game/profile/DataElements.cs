@@ -25,6 +25,9 @@ internal static class DataElements
             ? value
             : throw new InvalidDataException($"The \"{attribute}\" attribute of <{element.Name}> holds \"{text}\", which is not a whole number.");
 
+    /// <summary>Coins and levels stop at the ends of the 32-bit range instead of wrapping round to the other end.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static void SetInt(XElement element, string attribute, int value) =>
         element.SetAttributeValue(attribute, value.ToString(CultureInfo.InvariantCulture));
 }

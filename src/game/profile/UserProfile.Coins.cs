@@ -11,10 +11,13 @@ public sealed partial class UserProfile
 {
     public const string TotalCoinsSetting = "TotalCoins";
 
-    public static void AddCoins(int coinValue) => ChangeCoins(_CoinBalance + coinValue, false, saved => saved + coinValue);
+    /// <summary>The balance saturates at the ends of its range rather than wrap round.</summary>
+    public static void AddCoins(int coinValue) =>
+        ChangeCoins(SaturatingAdd(_CoinBalance, coinValue), false, saved => SaturatingAdd(saved, coinValue));
 
     /// <summary>No amount is refused: a deduction beyond the balance leaves it negative; sellers check first.</summary>
-    public static void DeductCoins(int coinValue) => ChangeCoins(_CoinBalance - coinValue, true, saved => saved - coinValue);
+    public static void DeductCoins(int coinValue) =>
+        ChangeCoins(SaturatingSubtract(_CoinBalance, coinValue), true, saved => SaturatingSubtract(saved, coinValue));
 
     public static void SetDirectCoins(int coinValue) => ChangeCoins(coinValue, false, _ => coinValue);
 
@@ -26,19 +29,31 @@ public sealed partial class UserProfile
 
     public int GetCoinCount() => _CoinBalance;
 
+    /// <summary>
+    /// The document takes the change before anything else runs, so neither a listener nor the
+    /// mirror setting can keep it from being saved; listeners still run before the save.
+    /// </summary>
     private static void ChangeCoins(int balance, bool isDeduct, Func<int, int> newSavedValue)
     {
         _CoinBalance = balance;
-        AnnounceCoins(_CoinBalance, isDeduct);
-        if (!IsRegistered || Instance!.xdoc_userData is not { } document)
+        var profile = IsRegistered && Instance!.xdoc_userData is not null ? Instance : null;
+        if (profile is not null)
         {
-            return;
+            var coins = Required(profile.xdoc_userData!, "CoinValue");
+            SetInt(coins, "value", newSavedValue(Int(coins, "value")));
         }
 
-        var coins = Required(document, "CoinValue");
-        SetInt(coins, "value", newSavedValue(Int(coins, "value")));
-        Instance.SaveUserData();
+        try
+        {
+            AnnounceCoins(_CoinBalance, isDeduct);
+        }
+        finally
+        {
+            profile?.SaveUserData();
+        }
     }
+
+    private static int SaturatingSubtract(int a, int b) => (int)Math.Clamp((long)a - b, int.MinValue, int.MaxValue);
 
     /// <summary>The "TotalCoins" mirror is written only when someone listened.</summary>
     private static void AnnounceCoins(int balance, bool isDeduct)

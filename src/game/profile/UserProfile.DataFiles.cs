@@ -1,9 +1,8 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Magnetfall.Platform;
 using Magnetfall.Platform.Diagnostics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 
@@ -15,6 +14,9 @@ public sealed partial class UserProfile
     public const string UserDataResource = "DataFiles/UserData";
     public const string LevelDataResource = "DataFiles/LevelData";
     public const string LevelUpdateSetting = "LevelUpdate_1";
+
+    // Data files that exist but could not be read: never written over until they read again.
+    private readonly HashSet<string> unreadFiles = new(StringComparer.Ordinal);
 
     private static World CurrentWorld =>
         World.Current ?? throw new InvalidOperationException("The data files need a running world for their folder and resources.");
@@ -29,8 +31,8 @@ public sealed partial class UserProfile
             return ParseStartingCopy(fileName);
         }
 
-        var text = Encoding.UTF8.GetString(File.ReadAllBytes(DataFilePath(CurrentWorld, fileName)));
-        return XDocument.Parse(isEncrypted ? DataEncryptor.Decrypt(text) : text);
+        var text = AtomicFile.ReadAllText(DataFilePath(CurrentWorld, fileName));
+        return SafeXml.Parse(isEncrypted ? AtomicFile.DropByteOrderMark(DataEncryptor.Decrypt(text)) : text);
     }
 
     /// <summary>Writes the starting copy into the data folder, enciphered, and hands back what the file now holds.</summary>
@@ -53,7 +55,7 @@ public sealed partial class UserProfile
     {
         try
         {
-            return XDocument.Parse(CurrentWorld.Resources.LoadText(resourcePath));
+            return SafeXml.Parse(CurrentWorld.Resources.LoadText(resourcePath));
         }
         catch (XmlException e)
         {
@@ -61,14 +63,20 @@ public sealed partial class UserProfile
         }
     }
 
-    private static bool IsUnreadable(Exception e) =>
-        e is IOException or UnauthorizedAccessException or CryptographicException or XmlException;
+    /// <summary>What a damaged file gives; a file the disk refused to hand over is no sign of damage.</summary>
+    private static bool IsUnreadable(Exception e) => e is CryptographicException or XmlException or InvalidDataException;
+
+    // A world that no host made has no one to show problems to: they are logged all the same.
+    private StorageProblems? detachedProblems;
+
+    private StorageProblems Problems => World.Services.TryGet<StorageProblems>() ?? (detachedProblems ??= new StorageProblems());
 
     private void ParseDataFiles()
     {
         World.App.SleepTimeout = AppInfo.NeverSleep;
         DataEncryptor.UseKeyFrom(World.Resources);
         xdoc_userData = OpenOrCreate(userDataXMLName, UserDataResource);
+        MendUserData();
         xdoc_LevelData = OpenLevelData();
         LoadUserData();
         LoadLevelData();
@@ -83,24 +91,66 @@ public sealed partial class UserProfile
         }
 
         World.Settings.SetInt(LevelUpdateSetting, 1);
-        return CreateXMl(null, LevelDataXMLName, LevelDataResource);
+        return Create(LevelDataXMLName, LevelDataResource);
     }
 
     private XDocument OpenOrCreate(string fileName, string resourcePath) =>
-        (FileExists(fileName) ? TryOpen(fileName) : null) ?? CreateXMl(null, fileName, resourcePath);
+        (FileExists(fileName) ? TryOpen(fileName, resourcePath) : null) ?? Create(fileName, resourcePath);
 
-    /// <summary>An unreadable file is kept under a dated name before the starting copy takes its place.</summary>
-    private XDocument? TryOpen(string fileName)
+    /// <summary>
+    /// An unreadable file is kept under a dated name before the starting copy takes its place.
+    /// A file the disk would not hand over is left as it is: the game plays on the starting copy
+    /// without saving over the file, and tries the file again at each save.
+    /// </summary>
+    private XDocument? TryOpen(string fileName, string resourcePath)
     {
+        var path = DataFilePath(World, fileName);
         try
         {
             return ParseXML(fileName, isEncrypted: true, isFromResource: false);
         }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            unreadFiles.Add(fileName);
+            Problems.ReadFailed(path, e);
+            return ParseStartingCopy(resourcePath);
+        }
         catch (Exception e) when (IsUnreadable(e))
         {
-            var aside = AtomicFile.SetAside(DataFilePath(World, fileName), "unreadable");
-            Log.Error($"\"{fileName}\" could not be read ({e.GetType().Name}: {e.Message}). It was kept as \"{aside}\" and the starting copy takes its place.");
+            return SetAside(fileName, resourcePath, $"{e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Sets the file aside and hands back null for a fresh copy; a file that will not move is kept and not written over.</summary>
+    private XDocument? SetAside(string fileName, string resourcePath, string why)
+    {
+        var path = DataFilePath(World, fileName);
+        try
+        {
+            Problems.SetAside(path, AtomicFile.SetAside(path, "unreadable"), why);
             return null;
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            unreadFiles.Add(fileName);
+            Problems.ReadFailed(path, e);
+            return ParseStartingCopy(resourcePath);
+        }
+    }
+
+    /// <summary>The starting copy written into the folder; when the disk refuses it, the copy is played from memory and saved at the next save.</summary>
+    private XDocument Create(string fileName, string resourcePath)
+    {
+        try
+        {
+            var created = CreateXMl(null, fileName, resourcePath);
+            Problems.Written(DataFilePath(World, fileName));
+            return created;
+        }
+        catch (Exception e) when (StorageFailure.IsWriteFailure(e))
+        {
+            Problems.WriteFailed(DataFilePath(World, fileName), e, fileName == userDataXMLName ? SaveUserData : null);
+            return ParseStartingCopy(resourcePath);
         }
     }
 
@@ -110,18 +160,60 @@ public sealed partial class UserProfile
     /// </summary>
     private void SaveUserData()
     {
-        if (xdoc_userData is null)
+        if (xdoc_userData is null || (unreadFiles.Contains(userDataXMLName) && !ReadUserDataAgain()))
         {
             return;
         }
 
+        var path = DataFilePath(World, userDataXMLName);
         try
         {
             SaveXML(xdoc_userData, userDataXMLName, doEncrypt: true);
+            Problems.Written(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (StorageFailure.IsWriteFailure(e))
         {
-            Log.Error($"\"{userDataXMLName}\" could not be saved ({e.GetType().Name}: {e.Message}); the change is kept in memory for the next save.");
+            Problems.WriteFailed(path, e, SaveUserData);
         }
+    }
+
+    /// <summary>
+    /// The saved progress could not be read at the start; if it reads now, it takes the place of
+    /// the starting copy played meanwhile, since the file holds what the player earned before.
+    /// </summary>
+    private bool ReadUserDataAgain()
+    {
+        var path = DataFilePath(World, userDataXMLName);
+        XDocument? read = null;
+        unreadFiles.Remove(userDataXMLName);
+        try
+        {
+            read = File.Exists(path) ? ParseXML(userDataXMLName, isEncrypted: true, isFromResource: false) : null;
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            unreadFiles.Add(userDataXMLName);
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            // Damaged after all: set aside; the copy played meanwhile is saved in its place.
+            SetAside(userDataXMLName, UserDataResource, $"{e.GetType().Name}: {e.Message}");
+        }
+
+        if (unreadFiles.Contains(userDataXMLName))
+        {
+            return false;
+        }
+
+        Problems.ReadAgain(path);
+        if (read is not null)
+        {
+            xdoc_userData = read;
+            MendUserData();
+            _PowerDetails.Clear();
+            LoadUserData();
+        }
+
+        return true;
     }
 }

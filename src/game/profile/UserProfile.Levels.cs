@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using Magnetfall.Tools.Tracks;
 
 using static Magnetfall.Profile.DataElements;
@@ -38,6 +39,7 @@ public sealed partial class UserProfile
         OnUserLevelUpdated?.Invoke("");
     }
 
+    /// <summary>The level list is the game's, not the player's: a file with a bad value is set aside and the starting copy read instead.</summary>
     private void LoadLevelData()
     {
         _LevelDetails = [];
@@ -46,6 +48,20 @@ public sealed partial class UserProfile
             return;
         }
 
+        try
+        {
+            _LevelDetails = ReadLevels(root);
+        }
+        catch (InvalidDataException e) when (File.Exists(DataFilePath(World, LevelDataXMLName)) && !unreadFiles.Contains(LevelDataXMLName))
+        {
+            xdoc_LevelData = SetAside(LevelDataXMLName, LevelDataResource, e.Message) ?? Create(LevelDataXMLName, LevelDataResource);
+            _LevelDetails = ReadLevels(xdoc_LevelData.Root!);
+        }
+    }
+
+    private static List<LevelData> ReadLevels(XElement root)
+    {
+        var levels = new List<LevelData>();
         foreach (var element in root.Descendants("level"))
         {
             var record = new LevelData
@@ -59,15 +75,17 @@ public sealed partial class UserProfile
                 record.List_LevelObjectID.Add(ParseInt(piece, element, "ObjectType"));
             }
 
-            _LevelDetails.Add(record);
+            levels.Add(record);
         }
+
+        return levels;
     }
 
     /// <summary>Moves the saved level (the document's value, not the field) by <paramref name="step"/> and mirrors it.</summary>
     private int ChangeSavedLevel(int step)
     {
         var element = Required(xdoc_userData!, "UserLevel");
-        var level = Int(element, "value") + step;
+        var level = SaturatingAdd(Int(element, "value"), step);
         SetInt(element, "value", level);
         _UserCurrentLevel = level;
         return level;

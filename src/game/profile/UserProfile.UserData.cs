@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Magnetfall.Platform.Storage;
 using static Magnetfall.Profile.DataElements;
 
 namespace Magnetfall.Profile;
@@ -10,8 +11,8 @@ public sealed partial class UserProfile
     public const string DefaultPlayerName = "Player";
 
     /// <summary>
-    /// Powers are appended without emptying the list first. A missing element is skipped; a bad
-    /// attribute throws and ends the load there, keeping what came before.
+    /// Powers are appended without emptying the list first. The document has been mended first
+    /// (<see cref="MendUserData"/>), so every value it reads is there and a whole number.
     /// </summary>
     private void LoadUserData()
     {
@@ -41,6 +42,43 @@ public sealed partial class UserProfile
         LoadSelections(root);
         PlayerName = World.Settings.GetString(PlayerNameSetting, DefaultPlayerName);
         OnPowerCountUpdated?.Invoke("power");
+    }
+
+    /// <summary>
+    /// Mends missing and unreadable values from the starting copy before the load reads them, and
+    /// keeps the file as it was beside the mended one.
+    /// </summary>
+    private void MendUserData()
+    {
+        if (xdoc_userData?.Root is not { } root)
+        {
+            return;
+        }
+
+        var mended = UserDataMend.Apply(root, ParseStartingCopy(UserDataResource).Root!);
+        if (mended.Count == 0)
+        {
+            return;
+        }
+
+        var path = Path.Combine(World.App.DataPath, userDataXMLName);
+        if (unreadFiles.Contains(userDataXMLName) || !File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            Problems.Mended(path, AtomicFile.KeepCopy(path, "damaged"), mended);
+        }
+        catch (Exception e) when (StorageFailure.IsWriteFailure(e))
+        {
+            // No room for the copy: the mended document waits in memory rather than replace the original now.
+            Problems.WriteFailed(path, e);
+            return;
+        }
+
+        SaveUserData();
     }
 
     private void LoadSelections(XElement root)

@@ -95,4 +95,13 @@ public sealed partial class UserProfile : Component
 
         ParseDataFiles();
     }
+
+    /// <summary>A change the disk refused is tried once more as the game closes.</summary>
+    protected override void OnDestroy()
+    {
+        if (xdoc_userData is not null && Problems.IsFailing(Path.Combine(World.App.DataPath, userDataXMLName)))
+        {
+            SaveUserData();
+        }
+    }
 }

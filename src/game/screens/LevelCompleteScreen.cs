@@ -1,24 +1,52 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Magnetfall.Level;
+using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Time;
+using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Services;
 
 namespace Magnetfall.Screens;
 
 /// <summary>
-/// The level-complete panel. Showing it reports the win; hiding it, whatever hides it, settles
-/// the profile and advances the level once.
+/// The level-complete panel. Showing it reports the win, shows the reward and the caught count,
+/// keeps the level's best stars and fills the stars one by one; then it hands the reward to the
+/// coin flight bound in the scene. Hiding it, whatever hides it, pays what was not handed over
+/// and advances the level once.
 /// </summary>
 public sealed class LevelCompleteScreen : Component
 {
+    public const float DefaultStarFillSeconds = 0.4f;
+
     public SceneObject? Button_Next;
 
     public SceneObject? Button_Home;
 
-#pragma warning disable CS0649, IDE0044 // nothing assigns the reward: the panel pays no coins itself
+    /// <summary>The three stars, left to right; a grade fills the first ones.</summary>
+    public List<Image> Stars = [];
+
+    public Color StarFullColor = Color.White;
+
+    public Color StarEmptyColor = new(0.3f, 0.32f, 0.42f, 0.35f);
+
+    public float StarFillSeconds = DefaultStarFillSeconds;
+
+    /// <summary>"+45": the coins this win pays.</summary>
+    public Text? RewardText;
+
+    /// <summary>"+23 for 3 stars", shown only when the grade pays a bonus.</summary>
+    public Text? BonusText;
+
+    public Text? CaughtText;
+
+    /// <summary>Run with the coins to pay once the stars are filled; the scene binds the coin flight.</summary>
+    public List<Binding> OnRewardShown = [];
+
+    /// <summary>Coins owed to the player that no flight has taken over yet; paid when the panel hides.</summary>
     private int coinValue;
-#pragma warning restore CS0649, IDE0044
 
 #pragma warning disable CS0414, IDE0052 // kept for the panel's show animation, which reads nothing yet
     private Vector3 rotationVector = Vector3.Zero;
@@ -47,11 +75,24 @@ public sealed class LevelCompleteScreen : Component
     {
         GameAnalyticsManager.Instance?.SendLevelCompleteEvent(UserProfile.UserCurrentLevel);
         EnableNextButton();
+        if (LevelEvents.Instance?.LastResult is not { Won: true } result || !result.Claim())
+        {
+            CaughtText?.Value = "";
+            BonusText?.Value = "";
+            return;
+        }
+
+        coinValue = result.TotalCoins;
+        UserProfile.Instance?.RecordStars(result.SceneLevel, result.Stars);
+        WriteResult(result);
+        StartRoutine(FillStars(result));
     }
 
     protected override void OnDisable()
     {
-        UserProfile.AddCoins(coinValue);
+        var owed = coinValue;
+        coinValue = 0;
+        UserProfile.AddCoins(owed);
         UserProfile.Instance?.UpdateCurrentLevel();
     }
 
@@ -60,4 +101,48 @@ public sealed class LevelCompleteScreen : Component
         Button_Next?.SetActive(true);
         Button_Home?.SetActive(true);
     }
+
+    private void WriteResult(LevelResult result)
+    {
+        RewardText?.Value = "+" + Decimal(result.Reward);
+        CaughtText?.Value = CaughtLine(result);
+        BonusText?.Value = result.Bonus > 0 ? $"+{Decimal(result.Bonus)} for 3 stars" : "";
+        foreach (var star in Stars)
+        {
+            star.Color = StarEmptyColor;
+        }
+    }
+
+    private IEnumerator FillStars(LevelResult result)
+    {
+        for (var i = 0; i < Math.Min(result.Stars, Stars.Count); i++)
+        {
+            yield return Wait.Seconds(StarFillSeconds);
+            Stars[i].Color = StarFullColor;
+            AudioManager.Instance?.PositiveSoundPlay();
+        }
+
+        yield return Wait.Seconds(StarFillSeconds);
+        HandOverReward();
+    }
+
+    private void HandOverReward()
+    {
+        if (coinValue <= 0 || OnRewardShown.Count == 0)
+        {
+            return;
+        }
+
+        var coins = coinValue;
+        coinValue = 0;
+        foreach (var binding in OnRewardShown)
+        {
+            binding.Invoke(coins);
+        }
+    }
+
+    internal static string CaughtLine(LevelResult result) =>
+        $"{Decimal(result.Caught)} caught, {Decimal(result.Need)} needed";
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,16 +1,22 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Services;
 
 namespace Magnetfall.Screens;
 
-/// <summary>The level-failed panel. Showing it reports the loss; hiding it leaves the level where it is.</summary>
+/// <summary>
+/// The level-failed panel. Showing it reports the loss and the caught count against the need;
+/// a loss pays nothing, and hiding the panel leaves the level where it is.
+/// </summary>
 public sealed class LevelFailedScreen : Component
 {
     public SceneObject? Button_Retry;
 
     public SceneObject? Button_Home;
+
+    public Text? CaughtText;
 
 #pragma warning disable CS0649, IDE0044 // nothing assigns the reward: the panel pays no coins itself
     private int coinValue;
@@ -32,6 +38,7 @@ public sealed class LevelFailedScreen : Component
     {
         GameAnalyticsManager.Instance?.SendLevelFailEvent(UserProfile.UserCurrentLevel);
         EnableNextButton();
+        CaughtText?.Value = LevelEvents.Instance?.LastResult is { Won: false } result ? LevelCompleteScreen.CaughtLine(result) : "";
     }
 
     protected override void OnDisable() => UserProfile.AddCoins(coinValue);

@@ -8,7 +8,7 @@ namespace Magnetfall.Screens;
 
 /// <summary>
 /// The store's pictures, painted by code: "Sprites/Face_N" (character N's face), "Sprites/Dance_N"
-/// (a little figure in the pose of dance N), "Sprites/Power_N" (power N's icon), "Sprites/Tab_*"
+/// (a little figure in the pose of dance N), "Sprites/Tab_*"
 /// (the tab icons) and "Sprites/Store_TabOn" / "Sprites/Store_TabOff" (the open and closed tab).
 /// Registering also makes the dresses known.
 /// </summary>
@@ -16,8 +16,8 @@ public static class StoreArt
 {
     public const int Size = 192;
 
-    private static readonly Lock Gate = new();
-    private static bool registered;
+    // The painters are known to the process once, however many worlds load scenes.
+    private static readonly Lazy<bool> Registration = new(RegisterOnce);
 
     // Arms and legs of each dance's pose, in degrees from hanging down (outward positive), and the dot colour.
     private static readonly (float ArmL, float ArmR, float LegL, float LegR, string Colour)[] Poses =
@@ -39,21 +39,16 @@ public static class StoreArt
     public static void Register()
     {
         DressPatterns.Register();
-        lock (Gate)
-        {
-            if (registered)
-            {
-                return;
-            }
+        _ = Registration.Value;
+    }
 
-            registered = true;
-        }
-
+    private static bool RegisterOnce()
+    {
         Texture.RegisterGenerator("Sprites/Face_", path => Face(path, Number(path)));
         Texture.RegisterGenerator("Sprites/Dance_", path => Dance(path, Number(path)));
-        Texture.RegisterGenerator("Sprites/Power_", path => Power(path, Number(path)));
         Texture.RegisterGenerator("Sprites/Tab_", Tab);
         Texture.RegisterGenerator("Sprites/Store_Tab", TabBack);
+        return true;
     }
 
     private static int Number(string path) =>
@@ -124,44 +119,6 @@ public static class StoreArt
         var a = outward * MathF.PI / 180f;
         var to = from + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * length);
         canvas.Paint(Shapes.Line(from.X, from.Y, to.X, to.Y, 0.06f), Color.White);
-    }
-
-    private static Texture Power(string name, int power)
-    {
-        var canvas = new ArtCanvas(Size, Size);
-        var white = Color.White;
-        switch (power)
-        {
-            case 1:
-                canvas.Paint(Shapes.Circle(0.5f, 0.5f, 0.47f), Hex("#2EC4B6"))
-                    .Paint(Shapes.Arc(0.5f, 0.46f, 0.26f, 0.07f, 180, 180), white)
-                    .Paint(Shapes.Line(0.26f, 0.46f, 0.5f, 0.76f, 0.035f), white)
-                    .Paint(Shapes.Line(0.74f, 0.46f, 0.5f, 0.76f, 0.035f), white)
-                    .Paint(Shapes.Circle(0.5f, 0.78f, 0.06f), white);
-                break;
-            case 2:
-                canvas.Paint(Shapes.Circle(0.5f, 0.5f, 0.47f), Hex("#3D8BFF"))
-                    .Paint(Shapes.Circle(0.42f, 0.56f, 0.2f), white)
-                    .Paint(Shapes.Line(0.7f, 0.2f, 0.7f, 0.44f, 0.06f), Hex("#FFD23F"))
-                    .Paint(Shapes.Line(0.58f, 0.32f, 0.82f, 0.32f, 0.06f), Hex("#FFD23F"));
-                break;
-            case 3:
-                canvas.Paint(Shapes.Circle(0.5f, 0.5f, 0.47f), Hex("#E63946"))
-                    .Paint(Shapes.Arc(0.5f, 0.44f, 0.2f, 0.12f, 0, 180), white)
-                    .Paint(Shapes.Box(0.24f, 0.2f, 0.36f, 0.44f), white)
-                    .Paint(Shapes.Box(0.64f, 0.2f, 0.76f, 0.44f), white)
-                    .Paint(Shapes.Box(0.24f, 0.16f, 0.36f, 0.26f), Hex("#9AA3BD"))
-                    .Paint(Shapes.Box(0.64f, 0.16f, 0.76f, 0.26f), Hex("#9AA3BD"));
-                break;
-            default:
-                canvas.Paint(Shapes.Circle(0.5f, 0.5f, 0.47f), Hex("#8E44AD"))
-                    .Paint(Shapes.Polygon(0.02f, new Vector2(0.3f, 0.42f), new Vector2(0.7f, 0.42f), new Vector2(0.62f, 0.72f), new Vector2(0.38f, 0.72f)), white)
-                    .Paint(Shapes.Line(0.12f, 0.3f, 0.3f, 0.3f, 0.04f), white)
-                    .Paint(Shapes.Line(0.7f, 0.3f, 0.88f, 0.3f, 0.04f), white);
-                break;
-        }
-
-        return canvas.ToTexture(name);
     }
 
     private static Texture Tab(string name)

@@ -96,6 +96,14 @@ public sealed partial class StoreScreen : Component
         }
     }
 
+    /// <summary>Shows the store on the power tab with power <paramref name="powerID"/> highlighted (and offered when it is for sale).</summary>
+    public void OpenPowerTab(int powerID)
+    {
+        OpenTab(4);
+        PowerID = powerID;
+        SetPowerPanelUI(powerID);
+    }
+
     public void OnTabChangeButtonPressed(int tabID)
     {
         AudioManager.Instance?.PlayButtonPressSound();

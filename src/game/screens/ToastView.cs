@@ -19,7 +19,14 @@ public sealed class ToastView : Component, IToastPresenter
 
     public Image? Accent;
 
+    /// <summary>Shows the toast's icon when it has one; hidden otherwise.</summary>
+    public Image? Icon;
+
     public float Seconds = 3f;
+
+    private float titleWidth;
+
+    private float messageWidth;
 
     public Toast? Current { get; private set; }
 
@@ -34,12 +41,18 @@ public sealed class ToastView : Component, IToastPresenter
         Title?.Value = toast.Title;
         Message?.Value = toast.Message;
         Accent?.Color = Visible(toast.Accent);
+        ShowIcon(toast);
         Card.SetActive(true);
         CancelInvoke(nameof(Hide));
         Invoke(nameof(Hide), Seconds);
     }
 
-    protected override void OnCreate() => World.Services.Set<IToastPresenter>(this);
+    protected override void OnCreate()
+    {
+        World.Services.Set<IToastPresenter>(this);
+        titleWidth = Title?.GetComponent<UiRect>()?.Size.X ?? 0;
+        messageWidth = Message?.GetComponent<UiRect>()?.Size.X ?? 0;
+    }
 
     protected override void OnDestroy()
     {
@@ -52,6 +65,31 @@ public sealed class ToastView : Component, IToastPresenter
     // Reminders come with a white accent, which would vanish on the white card.
     private static Color Visible(Color accent) =>
         accent.R > 0.9f && accent.G > 0.9f && accent.B > 0.9f ? UiTheme.Accent : accent with { A = 1f };
+
+    private void ShowIcon(Toast toast)
+    {
+        if (Icon is null)
+        {
+            return;
+        }
+
+        var icon = toast.Icon is null ? null : World.Resources.LoadAsset<Sprite>(toast.Icon);
+        Icon.Sprite = icon;
+        Icon.Color = Visible(toast.Accent);
+        Icon.SceneObject.SetActive(icon is not null);
+        var room = icon is null ? 0 : Icon.GetComponent<UiRect>()?.Size.X ?? 0;
+        MakeRoom(Title, titleWidth, room);
+        MakeRoom(Message, messageWidth, room);
+    }
+
+    // The texts give up the icon's width, so a long line shrinks instead of running under it.
+    private static void MakeRoom(Text? text, float width, float room)
+    {
+        if (text?.GetComponent<UiRect>() is { } rect)
+        {
+            rect.Size = rect.Size with { X = width - room };
+        }
+    }
 
     private void Hide()
     {

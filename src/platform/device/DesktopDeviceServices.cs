@@ -1,4 +1,5 @@
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Storage;
 
 namespace Magnetfall.Platform.Device;
 
@@ -11,6 +12,7 @@ namespace Magnetfall.Platform.Device;
 public static class DesktopDeviceServices
 {
     public const string DeliveryObjectName = "NotificationDelivery";
+    public const string StorageNoticesObjectName = "StorageNotices";
 
     public static void Install(World world)
     {
@@ -19,13 +21,27 @@ public static class DesktopDeviceServices
         SetIfMissing<IShareSheet>(world, () => new DesktopShareSheet(world.Services.Get<IClipboard>(), toasts));
         SetIfMissing<IInstalledApps>(world, DesktopInstalledApps.ForThisSystem);
         SetIfMissing<IAppIntents>(world, () => new DesktopAppIntents());
-        SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture());
+        SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture(world.App.ScreenWidth, world.App.ScreenHeight));
         if (world.Services.TryGet<INotificationScheduler>() is null)
         {
-            var scheduler = new DesktopNotificationScheduler(world.App.DataPath, () => DateTime.UtcNow, NotifySendNotifier.FromPath(), toasts);
+            var scheduler = new DesktopNotificationScheduler(world.App.DataPath, () => DateTime.UtcNow, NotifySendNotifier.FromPath(world.App.Name), toasts, world.Services.TryGet<StorageProblems>());
             world.Services.Set<INotificationScheduler>(scheduler);
             AddDelivery(world, scheduler);
         }
+
+        AddStorageNotices(world, toasts);
+    }
+
+    private static void AddStorageNotices(World world, Func<IToastPresenter> toasts)
+    {
+        if (world.Services.TryGet<StorageProblems>() is not { } problems)
+        {
+            return;
+        }
+
+        var holder = new SceneObject(StorageNoticesObjectName) { SurvivesSceneLoad = true };
+        holder.AddComponent(new StorageNoticeDelivery { Problems = problems, Toasts = toasts });
+        world.AddRoot(holder);
     }
 
     private static void AddDelivery(World world, DesktopNotificationScheduler scheduler)

@@ -14,9 +14,9 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     private readonly Func<IToastPresenter> toasts;
     private readonly List<ScheduledNotification> pending;
 
-    public DesktopNotificationScheduler(string dataFolder, Func<DateTime> utcNow, ISystemNotifier systemNotifier, Func<IToastPresenter> toasts)
+    public DesktopNotificationScheduler(string dataFolder, Func<DateTime> utcNow, ISystemNotifier systemNotifier, Func<IToastPresenter> toasts, Storage.StorageProblems? problems = null)
     {
-        file = new NotificationScheduleFile(dataFolder);
+        file = new NotificationScheduleFile(dataFolder, problems);
         this.utcNow = utcNow;
         this.systemNotifier = systemNotifier;
         this.toasts = toasts;
@@ -53,9 +53,28 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     }
 
     /// <summary>Shows every notification that is due now; returns how many were shown.</summary>
+    // Asked every frame; nearly always nothing is due, and finding that out makes no garbage.
+    private bool AnyDue(DateTime now)
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].DueUtc <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public int DeliverDue()
     {
         var now = utcNow();
+        if (!AnyDue(now))
+        {
+            return 0;
+        }
+
         var due = pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ThenBy(n => n.Id).ToList();
         if (due.Count == 0)
         {
@@ -80,11 +99,13 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
         return due.Count;
     }
 
+    /// <summary>The first time in the rhythm after now; a rhythm that runs past the calendar's end stops there.</summary>
     private static DateTime NextAfter(ScheduledNotification n, DateTime now)
     {
-        var interval = TimeSpan.FromMilliseconds(n.IntervalMs);
-        var missed = ((now - n.DueUtc).Ticks / interval.Ticks) + 1;
-        return n.DueUtc + TimeSpan.FromTicks(missed * interval.Ticks);
+        var interval = Math.Max(1, TimeSpan.FromMilliseconds(n.IntervalMs).Ticks);
+        var missed = ((now - n.DueUtc).Ticks / interval) + 1;
+        var room = DateTime.MaxValue.Ticks - n.DueUtc.Ticks;
+        return missed > room / interval ? DateTime.MaxValue : n.DueUtc.AddTicks(missed * interval);
     }
 
     private void Show(ScheduledNotification n)

@@ -9,16 +9,23 @@ namespace Magnetfall.Platform.Device;
 
 /// <summary>
 /// The pending notifications as "notifications.json" in the data folder, written whole and
-/// atomically on every change. An unreadable file is set aside and the schedule starts empty.
+/// atomically on every change. A file that is not a schedule at all is set aside and the
+/// schedule starts empty; one whose entries are partly unreadable keeps the readable ones, and
+/// the original is set aside beside it. A file that exists but cannot be read is left alone and
+/// read again at the next save, and a save the disk refuses keeps the schedule for the next one.
 /// </summary>
 public sealed class NotificationScheduleFile
 {
     public const string FileName = "notifications.json";
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+    private static readonly double LongestIntervalMs = TimeSpan.MaxValue.TotalMilliseconds;
+    private readonly StorageProblems problems;
+    private bool unread;
 
-    public NotificationScheduleFile(string folder)
+    public NotificationScheduleFile(string folder, StorageProblems? problems = null)
     {
         FilePath = Path.Combine(folder, FileName);
+        this.problems = problems ?? new StorageProblems();
     }
 
     public string FilePath { get; }
@@ -32,61 +39,144 @@ public sealed class NotificationScheduleFile
 
         try
         {
-            var stored = JsonSerializer.Deserialize<List<Stored>>(File.ReadAllText(FilePath), Options) ?? [];
-            return stored.Select(FromStored).ToList();
+            return Read(AtomicFile.ReadAllText(FilePath));
         }
-        catch (Exception e) when (e is JsonException or IOException or FormatException or NotSupportedException)
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
         {
-            var aside = AtomicFile.SetAside(FilePath, "unreadable");
-            Log.Error($"Notification schedule {FilePath} could not be read ({e.Message}); kept as {aside}, starting empty.");
+            unread = true;
+            problems.ReadFailed(FilePath, e);
             return [];
         }
     }
 
-    public void Save(IEnumerable<ScheduledNotification> pending) =>
-        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(pending.Select(ToStored).ToList(), Options));
+    /// <summary>
+    /// Writes <paramref name="pending"/>. While the file has not been read, it is read first and
+    /// the reminders in it that <paramref name="pending"/> does not replace join the list.
+    /// </summary>
+    public void Save(List<ScheduledNotification> pending)
+    {
+        if (unread && !ReadAgain(pending))
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(pending.Select(ToStored).ToList(), Options));
+            problems.Written(FilePath);
+        }
+        catch (Exception e) when (StorageFailure.IsWriteFailure(e))
+        {
+            problems.WriteFailed(FilePath, e, () => Save(pending));
+        }
+    }
+
+    private bool ReadAgain(List<ScheduledNotification> pending)
+    {
+        try
+        {
+            var text = File.Exists(FilePath) ? AtomicFile.ReadAllText(FilePath) : "[]";
+            unread = false;
+            problems.ReadAgain(FilePath);
+            var earlier = Read(text);
+            pending.AddRange(earlier.Where(e => !pending.Any(p => p.Id == e.Id)));
+            return true;
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            return false;
+        }
+    }
+
+    private List<ScheduledNotification> Read(string text)
+    {
+        List<Stored?> stored;
+        try
+        {
+            stored = JsonSerializer.Deserialize<List<Stored?>>(WellFormedText.InJson(text), Options) ?? throw new JsonException("the file holds null");
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            SetAside($"it is not a list of notifications: {e.Message}");
+            return [];
+        }
+
+        var read = stored.Select(FromStored).OfType<ScheduledNotification>().ToList();
+        if (read.Count < stored.Count)
+        {
+            SetAside($"{stored.Count - read.Count} of its {stored.Count} entries are unreadable; the other {read.Count} are kept");
+            Save(read);
+        }
+
+        return read;
+    }
+
+    private void SetAside(string why)
+    {
+        try
+        {
+            problems.SetAside(FilePath, AtomicFile.SetAside(FilePath, "unreadable"), why);
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            // It cannot even be moved: keep it, and keep from writing over it.
+            unread = true;
+            problems.ReadFailed(FilePath, e);
+        }
+    }
 
     private static Stored ToStored(ScheduledNotification n) => new()
     {
         Id = n.Id,
         DueUtc = n.DueUtc.ToString("O", CultureInfo.InvariantCulture),
         IntervalMs = n.IntervalMs,
-        Title = n.Content.Title,
-        Message = n.Content.Message,
+        Title = WellFormedText.Of(n.Content.Title),
+        Message = WellFormedText.Of(n.Content.Message),
         Accent = n.Content.Accent.ToString(),
         Sound = n.Content.Sound,
         Vibrate = n.Content.Vibrate,
         Lights = n.Content.Lights,
-        LargeIcon = n.Content.LargeIcon,
-        SoundName = n.Content.SoundName,
-        Channel = n.Content.Channel,
-        Actions = [.. n.Content.Actions],
+        LargeIcon = WellFormedText.Of(n.Content.LargeIcon),
+        SoundName = WellFormedText.Of(n.Content.SoundName),
+        Channel = WellFormedText.Of(n.Content.Channel),
+        Actions = [.. n.Content.Actions.Select(WellFormedText.Of)],
     };
 
-    private static ScheduledNotification FromStored(Stored s)
+    /// <summary>
+    /// An entry without a readable due time or with an interval beyond what a clock can count is
+    /// unreadable; texts and colours that are missing take their defaults.
+    /// </summary>
+    private static ScheduledNotification? FromStored(Stored? s)
     {
-        var due = DateTime.Parse(s.DueUtc, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
-        var accent = Color.TryParseHex(s.Accent, out var c) ? c : Color.White;
-        var content = new NotificationContent(s.Title, s.Message, accent, s.Sound, s.Vibrate, s.Lights, s.LargeIcon, s.SoundName, s.Channel)
+        if (s is null || s.IntervalMs < 0 || s.IntervalMs >= LongestIntervalMs
+            || !DateTime.TryParse(s.DueUtc, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var due))
         {
-            Actions = s.Actions,
+            return null;
+        }
+
+        var accent = s.Accent is { } hex && Color.TryParseHex(hex, out var c) ? c : Color.White;
+        var content = new NotificationContent(Text(s.Title), Text(s.Message), accent, s.Sound, s.Vibrate, s.Lights, Text(s.LargeIcon), Text(s.SoundName), s.Channel is { } channel ? Text(channel) : "default")
+        {
+            Actions = (s.Actions ?? []).OfType<string>().Select(WellFormedText.Of).ToList(),
         };
-        return new ScheduledNotification(s.Id, due, s.IntervalMs, content);
+        return new ScheduledNotification(s.Id, due.ToUniversalTime(), s.IntervalMs, content);
     }
+
+    private static string Text(string? text) => WellFormedText.Of(text ?? "");
 
     private sealed class Stored
     {
         public int Id { get; set; }
 
-        public string DueUtc { get; set; } = "";
+        public string? DueUtc { get; set; } = "";
 
         public long IntervalMs { get; set; }
 
-        public string Title { get; set; } = "";
+        public string? Title { get; set; } = "";
 
-        public string Message { get; set; } = "";
+        public string? Message { get; set; } = "";
 
-        public string Accent { get; set; } = "#FFFFFFFF";
+        public string? Accent { get; set; } = "#FFFFFFFF";
 
         public bool Sound { get; set; }
 
@@ -94,13 +184,13 @@ public sealed class NotificationScheduleFile
 
         public bool Lights { get; set; }
 
-        public string LargeIcon { get; set; } = "";
+        public string? LargeIcon { get; set; } = "";
 
-        public string SoundName { get; set; } = "";
+        public string? SoundName { get; set; } = "";
 
-        public string Channel { get; set; } = "default";
+        public string? Channel { get; set; } = "default";
 
         [JsonPropertyName("Actions")]
-        public List<string> Actions { get; set; } = [];
+        public List<string?>? Actions { get; set; } = [];
     }
 }

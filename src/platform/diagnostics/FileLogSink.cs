@@ -1,25 +1,22 @@
 namespace Magnetfall.Platform.Diagnostics;
 
 /// <summary>
-/// Appends to "magnetfall.log" in the data folder. When the file grows past the size limit it is
-/// moved to "magnetfall.log.1" (replacing the older one), so the log never grows without bound.
+/// Appends to the named log file in the data folder. When the file grows past the size limit it is
+/// moved to the same name with ".1" added (replacing the older one), so the log never grows without bound.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "magnetfall.log";
     private readonly object gate = new();
     private readonly string path;
     private readonly long maxBytes;
     private StreamWriter? writer;
 
-    public FileLogSink(string folder, long maxBytes = 1024 * 1024)
+    public FileLogSink(string folder, string fileName, long maxBytes = 1024 * 1024)
     {
         Directory.CreateDirectory(folder);
-        path = Path.Combine(folder, FileName);
+        path = Path.Combine(folder, fileName);
         this.maxBytes = maxBytes;
     }
-
-    public string FilePath => path;
 
     public void Write(in LogEntry entry)
     {
@@ -36,9 +33,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     Rotate();
                 }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                // The log must never take the game down; a full disk only loses log lines.
+                // The log must never take the game down: a full disk or a log file the player
+                // cannot write only loses log lines. The next line opens the file afresh.
+                Close();
             }
         }
     }
@@ -47,9 +46,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            Close();
         }
+    }
+
+    // Closing flushes what is buffered, which fails again on a full disk; the handle is freed anyway.
+    private void Close()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+
+        writer = null;
     }
 
     private StreamWriter Open() =>
@@ -57,8 +69,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Rotate()
     {
-        writer?.Dispose();
-        writer = null;
+        Close();
         File.Move(path, path + ".1", overwrite: true);
     }
 }

@@ -10,15 +10,17 @@ public abstract class HostCore : IDisposable
 {
     private readonly FileLogSink fileLog;
     private readonly ConsoleLogSink? consoleLog;
+    private readonly DataFolderLock folderLock;
     private bool disposed;
 
     protected HostCore(HostOptions options)
     {
         Options = options;
-        DataPath = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataPath);
+        DataPath = DataFolder.Resolve(options.DataDir, options.App);
+        DataFolder.Prepare(DataPath);
+        folderLock = DataFolderLock.Take(DataPath, options.App);
         AtomicFile.RemoveStaleTemporaries(DataPath);
-        fileLog = new FileLogSink(DataPath);
+        fileLog = new FileLogSink(DataPath, options.App.LogFileName);
         Log.AddSink(fileLog);
         if (options.LogToConsole)
         {
@@ -31,7 +33,9 @@ public abstract class HostCore : IDisposable
             ComponentTypes.Register(assembly);
         }
 
-        World = new World(new AppInfo(DataPath), new Settings(DataPath), new ResourceStore(options.ResourcesDir));
+        var storageProblems = new StorageProblems();
+        World = new World(new AppInfo(options.App, DataPath), new Settings(DataPath, storageProblems), new ResourceStore(options.ResourcesDir));
+        World.Services.Set(storageProblems);
         World.Clock.FixedDeltaTime = options.FixedDeltaTime;
         var physics = new Physics.PhysicsWorld(World);
         World.PhysicsStage = physics;
@@ -47,7 +51,7 @@ public abstract class HostCore : IDisposable
 
     public IReadOnlyList<SceneObject> LoadScene(string path) => World.LoadScene(path);
 
-    /// <summary>Destroys the scene with its notifications and detaches the log.</summary>
+    /// <summary>Destroys the scene with its notifications, saves what a failed save left, detaches the log and frees the folder.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -57,6 +61,7 @@ public abstract class HostCore : IDisposable
 
         disposed = true;
         World.Shutdown();
+        World.Settings.SaveIfUnsaved();
         OnDisposed();
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
@@ -64,6 +69,8 @@ public abstract class HostCore : IDisposable
         {
             Log.RemoveSink(consoleLog);
         }
+
+        folderLock.Dispose();
 
         GC.SuppressFinalize(this);
     }

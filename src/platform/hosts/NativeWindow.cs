@@ -15,16 +15,33 @@ public static class NativeWindow
 
     public static bool IsOpen { get; private set; }
 
+    private static int ownerThread;
+
     /// <summary>Opens the window, or takes over the open one and gives it this size, title and flags.</summary>
     internal static void Acquire(int width, int height, string title, ConfigFlags flags)
     {
         if (!IsOpen)
         {
+            // Raylib crashes the process when the display cannot be opened: refuse first.
+            if (WindowDisplay.Problem is { } problem)
+            {
+                throw new InvalidOperationException($"There is {problem}.");
+            }
+
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
             IsOpen = Raylib.IsWindowReady();
+            ownerThread = Environment.CurrentManagedThreadId;
             return;
+        }
+
+        // The GL context is current on the opening thread only: anywhere else nothing draws.
+        if (Environment.CurrentManagedThreadId != ownerThread)
+        {
+            throw new InvalidOperationException(
+                $"The window was opened on thread {ownerThread}, and its GL context works only there; this is thread {Environment.CurrentManagedThreadId}. " +
+                "Run every host on one thread (the tests: WindowThread.Run).");
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

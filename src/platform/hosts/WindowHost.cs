@@ -11,15 +11,13 @@ namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
-/// resizable and remembers its size; the logical 1080 × 1920 frame is drawn off screen and shown
+/// resizable and remembers its size; the logical frame is drawn off screen and shown
 /// letterboxed. F11 switches between a window and the whole screen. The window, its GPU
 /// resources and the sound device open in the constructor, before any scene loads, so assets
 /// can be uploaded as they load.
 /// </summary>
 public sealed class WindowHost : HostCore
 {
-    public const string Title = "Magnetfall";
-
     /// <summary>The bars beside the letterboxed frame: a muted blue that sits quietly next to the sky.</summary>
     public static readonly Render.Color BarColor = Render.Color.FromBytes(52, 66, 92);
 
@@ -37,7 +35,7 @@ public sealed class WindowHost : HostCore
     {
         if (!CanOpenWindow)
         {
-            throw new InvalidOperationException("There is no display to open a window on.");
+            throw new InvalidOperationException($"There is {WindowDisplay.Problem}.");
         }
 
         OpenWindow();
@@ -54,14 +52,8 @@ public sealed class WindowHost : HostCore
         ApplyConfiguration();
     }
 
-    /// <summary>
-    /// True when a display is there to open a window on. On Linux that means an X server (Xorg,
-    /// XWayland or Xvfb) that answers: the window library speaks X11, and a DISPLAY naming a
-    /// server that is not there would crash the process instead of failing.
-    /// </summary>
-    public static bool CanOpenWindow =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Display.CanConnect());
+    /// <summary>True when a display is there to open a window on (see <see cref="WindowDisplay"/>).</summary>
+    public static bool CanOpenWindow => WindowDisplay.IsAvailable;
 
     public RaylibDrawStage DrawStage => stage;
 
@@ -71,7 +63,7 @@ public sealed class WindowHost : HostCore
     public long FramesRun { get; private set; }
 
     /// <summary>Where the logical frame sits in the window now.</summary>
-    public static Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Letterbox CurrentLetterbox => Letterbox.Fit(World.App.Screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Runs until the window closes or <paramref name="maxFrames"/> frames have run.</summary>
     public void Run(long? maxFrames = null)
@@ -164,7 +156,7 @@ public sealed class WindowHost : HostCore
     private void OpenWindow()
     {
         var size = WindowSize.Remembered(World.Settings);
-        NativeWindow.Acquire(size.Width, size.Height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        NativeWindow.Acquire(size.Width, size.Height, Options.App.Name, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened.");

@@ -14,4 +14,9 @@ public enum Key
     End,
     Tab,
     F11,
+    Space,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
 }

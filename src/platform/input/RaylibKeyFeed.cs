@@ -24,6 +24,15 @@ public static class RaylibKeyFeed
         [KeyboardKey.End] = Key.End,
         [KeyboardKey.Tab] = Key.Tab,
         [KeyboardKey.F11] = Key.F11,
+        [KeyboardKey.Space] = Key.Space,
+        [KeyboardKey.One] = Key.Digit1,
+        [KeyboardKey.Kp1] = Key.Digit1,
+        [KeyboardKey.Two] = Key.Digit2,
+        [KeyboardKey.Kp2] = Key.Digit2,
+        [KeyboardKey.Three] = Key.Digit3,
+        [KeyboardKey.Kp3] = Key.Digit3,
+        [KeyboardKey.Four] = Key.Digit4,
+        [KeyboardKey.Kp4] = Key.Digit4,
     };
 
     private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];

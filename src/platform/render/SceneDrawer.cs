@@ -18,7 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public const float CoarseSphereRadius = 28f;
 
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures = new(mipmaps: false);
     private readonly LitShader plain = LitShader.LoadPlain();
     private readonly LitShader instanced = LitShader.LoadInstanced();
     private readonly LitShader figureShader = LitShader.LoadFigure();
@@ -38,13 +38,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public GpuTextures Textures => textures;
 
     public void Draw(World world, Camera camera, in LightingSetup light) =>
-        Draw(world.FindComponents<MeshRenderer>(), world.FindComponents<SkinnedMeshRenderer>(), camera, light, skipStaged: true);
+        Draw(world.ComponentsOf<MeshRenderer>(), world.ComponentsOf<SkinnedMeshRenderer>(), camera, light, skipStaged: true);
 
     /// <summary>
     /// Draws the given renderers. The main view skips what stands on a <see cref="PreviewStage"/>:
     /// those figures are drawn only by the interface's views of their stage.
     /// </summary>
-    public void Draw(IEnumerable<MeshRenderer> renderers, IEnumerable<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged)
     {
         DrawCalls = 0;
         Drawn = 0;
@@ -96,7 +96,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         textures.Dispose();
     }
 
-    private void Collect(IEnumerable<MeshRenderer> renderers, IEnumerable<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged)
     {
         // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
         foreach (var (surface, list) in batches)
@@ -112,8 +112,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         seeThrough.Clear();
         figuresToDraw.Clear();
         var eye = camera.Transform.Position;
-        foreach (var renderer in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled || (skipStaged && PreviewStage.IsStaged(renderer.SceneObject)))
             {
                 continue;
@@ -126,8 +127,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Add(surface, model, Vector3.Distance(eye, renderer.Transform.Position));
         }
 
-        foreach (var figure in figures)
+        for (var i = 0; i < figures.Count; i++)
         {
+            var figure = figures[i];
             if (figure.IsActiveAndEnabled && figure.Figure is not null && !(skipStaged && PreviewStage.IsStaged(figure.SceneObject)))
             {
                 figuresToDraw.Add(figure);
@@ -187,7 +189,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var halfHeight = camera.Orthographic
             ? camera.OrthographicSize
             : Vector3.Dot(transform.Position - camera.Transform.Position, camera.ViewDirection) * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (Hosts.AppInfo.LogicalHeight / 2f);
+        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (camera.Screen.Height / 2f);
     }
 
     private void DrawBatch(SurfaceKey surface, List<Matrix4x4> models)

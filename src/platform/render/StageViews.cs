@@ -35,7 +35,7 @@ internal sealed class StageViews : IDisposable
     /// <summary>Draws every shown view's stage; figures that no view and no main pass drew lose their meshes afterwards.</summary>
     public void DrawAll(World world, SceneDrawer scene)
     {
-        foreach (var view in world.FindComponents<SceneView>())
+        foreach (var view in world.ComponentsOf<SceneView>())
         {
             if (view.IsActiveAndEnabled && view.Stage is { IsActiveAndEnabled: true } stage && view.SceneObject.GetComponent<UiRect>() is { } rect)
             {
@@ -84,8 +84,8 @@ internal sealed class StageViews : IDisposable
             OverBlend.Begin();
             var root = stage.SceneObject;
             scene.Draw(
-                root.GetComponentsInChildren<MeshRenderer>(),
-                root.GetComponentsInChildren<SkinnedMeshRenderer>(),
+                root.GetComponentsInChildren<MeshRenderer>().ToList(),
+                root.GetComponentsInChildren<SkinnedMeshRenderer>().ToList(),
                 eye,
                 LightingSetup.From(Light.Main(world)),
                 skipStaged: false);

@@ -9,11 +9,25 @@ namespace Magnetfall.Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private const int ReadAttempts = 3;
+    private const int ReadRetryDelayMs = 20;
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
+    /// <summary>
+    /// Lets a test stand in for a disk that refuses writes where it cannot make one (a small
+    /// tmpfs needs root): given the target path, it returns the exception the write should meet.
+    /// </summary>
+    internal static Func<string, Exception?>? WriteFault { get; set; }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        if (WriteFault?.Invoke(path) is { } fault)
+        {
+            throw fault;
+        }
+
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
@@ -35,18 +49,48 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Reads a whole file, trying again a few times when the disk refuses it: a virus scanner, a
+    /// sync tool or a slow network folder can hold a file for a moment, and a file that did not
+    /// read is no sign that it is damaged. A missing file is reported at once.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException
+                && e is not FileNotFoundException and not DirectoryNotFoundException && attempt < ReadAttempts)
+            {
+                Thread.Sleep(ReadRetryDelayMs * attempt);
+            }
+        }
+    }
+
+    /// <summary>The file's text as UTF-8; a byte-order mark, which some editors add, is dropped.</summary>
+    public static string ReadAllText(string path) => Decode(ReadAllBytes(path));
+
+    public static string Decode(ReadOnlySpan<byte> bytes) => DropByteOrderMark(new UTF8Encoding(false).GetString(bytes));
+
+    public static string DropByteOrderMark(string text) => text.StartsWith('\uFEFF') ? text[1..] : text;
+
+    /// <summary>Copies a file under a new, dated name beside it and returns that name; the file itself stays.</summary>
+    public static string KeepCopy(string path, string reason)
+    {
+        var target = DatedName(path, reason);
+        File.Copy(path, target);
+        return target;
+    }
+
+    /// <summary>
     /// Moves a file that cannot be read out of the way under a new, dated name and returns that
     /// name, so that nothing the player had is destroyed by a fresh start.
     /// </summary>
     public static string SetAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.{reason}-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{path}.{reason}-{stamp}-{n}";
-        }
-
+        var target = DatedName(path, reason);
         File.Move(path, target);
         return target;
     }
@@ -73,6 +117,18 @@ public static class AtomicFile
         }
 
         return removed;
+    }
+
+    private static string DatedName(string path, string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.{reason}-{stamp}";
+        for (var n = 1; File.Exists(target); n++)
+        {
+            target = $"{path}.{reason}-{stamp}-{n}";
+        }
+
+        return target;
     }
 
     // ".{name}.{pid}.{guid}.tmp": the pid is the second field from the end before "tmp".

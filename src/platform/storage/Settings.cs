@@ -1,26 +1,38 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Magnetfall.Platform.Diagnostics;
 
 namespace Magnetfall.Platform.Storage;
 
 /// <summary>
 /// Stored key-value settings (ints and texts) in "settings.json" of the data folder. Every write
 /// saves the whole file atomically: the values are few and small, and a switch the player flipped
-/// must survive a crash. A file that cannot be read is set aside and the game goes on with defaults.
+/// must survive a crash. A write the disk refuses never reaches the caller: the value is kept in
+/// memory and the next write saves it. A damaged file is set aside and the game goes on with
+/// defaults; a file that exists but cannot be read (no permission, a busy disk) is left alone,
+/// read again before each save, and never written over while it is unread.
 /// </summary>
 public sealed class Settings
 {
     public const string FileName = "settings.json";
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
 
-    public Settings(string folder)
+    // Keys written or deleted while the file could not be read: they win over the file once it reads.
+    private readonly Dictionary<string, JsonValue?> unreadChanges = new(StringComparer.Ordinal);
+    private readonly StorageProblems problems;
+    private bool unread;
+
+    public Settings(string folder, StorageProblems? problems = null)
     {
         FilePath = Path.Combine(folder, FileName);
+        this.problems = problems ?? new StorageProblems();
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>True while a change waits for the disk to take it.</summary>
+    public bool HasUnsavedChanges => unread ? unreadChanges.Count > 0 : problems.IsFailing(FilePath);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -32,11 +44,12 @@ public sealed class Settings
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+    public void SetString(string key, string value) => Set(key, JsonValue.Create(WellFormedText.Of(value)));
 
-    public void DeleteKey(string key)
+    /// <summary>Writes what an earlier save could not; the host calls it as it closes.</summary>
+    public void SaveIfUnsaved()
     {
-        if (values.Remove(key))
+        if (HasUnsavedChanges)
         {
             Save();
         }
@@ -45,18 +58,41 @@ public sealed class Settings
     private void Set(string key, JsonValue value)
     {
         values[key] = value;
+        Changed(key, value);
+    }
+
+    private void Changed(string key, JsonValue? value)
+    {
+        if (unread)
+        {
+            unreadChanges[key] = value;
+        }
+
         Save();
     }
 
     private void Save()
     {
-        var root = new JsonObject();
-        foreach (var (key, value) in values)
+        if (unread && !ReadAgain())
         {
-            root[key] = value.DeepClone();
+            return;
         }
 
-        AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            var root = new JsonObject();
+            foreach (var (key, value) in values)
+            {
+                root[key] = value.DeepClone();
+            }
+
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(Indented));
+            problems.Written(FilePath);
+        }
+        catch (Exception e) when (StorageFailure.IsWriteFailure(e))
+        {
+            problems.WriteFailed(FilePath, e, SaveIfUnsaved);
+        }
     }
 
     private void Load()
@@ -66,23 +102,151 @@ public sealed class Settings
             return;
         }
 
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
+            text = AtomicFile.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            unread = true;
+            problems.ReadFailed(FilePath, e);
+            return;
+        }
+
+        if (Parse(text) is { } read)
+        {
+            Adopt(read);
+            return;
+        }
+
+        SetAside();
+    }
+
+    /// <summary>The file could not be read before: read it now and lay the changes made since over it.</summary>
+    private bool ReadAgain()
+    {
+        Dictionary<string, JsonValue>? read;
+        try
+        {
+            read = File.Exists(FilePath) ? Parse(AtomicFile.ReadAllText(FilePath)) : [];
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            return false;
+        }
+
+        if (read is null)
+        {
+            SetAside();
+            read = [];
+        }
+
+        unread = false;
+        problems.ReadAgain(FilePath);
+        values.Clear();
+        Adopt(read);
+        foreach (var (key, value) in unreadChanges)
+        {
+            if (value is null)
             {
-                if (node is JsonValue value)
-                {
-                    values[key] = (JsonValue)value.DeepClone();
-                }
+                values.Remove(key);
+            }
+            else
+            {
+                values[key] = value;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+
+        unreadChanges.Clear();
+        return true;
+    }
+
+    private void Adopt(Dictionary<string, JsonValue> read)
+    {
+        foreach (var (key, value) in read)
         {
-            values.Clear();
+            values[key] = value;
+        }
+    }
+
+    private void SetAside()
+    {
+        try
+        {
             var aside = AtomicFile.SetAside(FilePath, "unreadable");
-            Log.Error($"Settings file {FilePath} could not be read ({e.Message}); kept as {aside}, using defaults.");
+            problems.SetAside(FilePath, aside, "it is not a JSON object of settings");
+        }
+        catch (Exception e) when (StorageFailure.IsReadFailure(e))
+        {
+            // It cannot even be moved: leave it, and do not write over it either.
+            unread = true;
+            problems.ReadFailed(FilePath, e);
+        }
+    }
+
+    /// <summary>
+    /// The settings in the text, or null when it is not a JSON object. A key given twice keeps
+    /// its last value, as the writer of a hand-edited file would expect.
+    /// </summary>
+    private static Dictionary<string, JsonValue>? Parse(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(WellFormedText.InJson(text));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+
+            var read = new Dictionary<string, JsonValue>(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (NameOf(property) is { } name && Value(property.Value) is { } value)
+                {
+                    read[name] = value;
+                }
+            }
+
+            return read;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static JsonValue? Value(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Number when element.TryGetInt32(out var i) => JsonValue.Create(i),
+        JsonValueKind.Number => JsonValue.Create(element.Clone()),
+        JsonValueKind.String => JsonValue.Create(StringOf(element)),
+        JsonValueKind.True or JsonValueKind.False => JsonValue.Create(element.GetBoolean()),
+        _ => null,
+    };
+
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return WellFormedText.Of(property.Name);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string StringOf(JsonElement element)
+    {
+        try
+        {
+            return WellFormedText.Of(element.GetString() ?? "");
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape of half a surrogate pair that the reader refuses to turn into text.
+            return "\uFFFD";
         }
     }
 }

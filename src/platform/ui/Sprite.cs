@@ -32,6 +32,17 @@ public sealed class Sprite : IAsset<Sprite>
             return new Sprite(path, icon);
         }
 
+        if (EmojiLibrary.TryPaint(path, out var face))
+        {
+            return new Sprite(path, face);
+        }
+
+        if (path.StartsWith(EmojiLibrary.Prefix, StringComparison.Ordinal))
+        {
+            throw new ArgumentException(
+                $"there is no face '{path}'; faces are {string.Join(", ", EmojiLibrary.Names.Select(n => EmojiLibrary.Prefix + n))}");
+        }
+
         if (IconLibrary.IsIconPath(path))
         {
             throw new ArgumentException(

@@ -45,6 +45,23 @@ public sealed class CrashSaverProcess : IDisposable
         return int.Parse(line["loaded ".Length..], CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Waits for the first save to return and gives its balance: a kill after it lands in the
+    /// save loop however slowly the child started (a busy machine can take longer than any
+    /// fixed wait to get there).
+    /// </summary>
+    public int ReadFirstSaved()
+    {
+        var line = process.StandardOutput.ReadLine();
+        if (line is null || !line.StartsWith("saved ", StringComparison.Ordinal))
+        {
+            process.WaitForExit();
+            Assert.Fail($"the saver did not save (exit {process.ExitCode}): {line} {process.StandardError.ReadToEnd()}");
+        }
+
+        return int.Parse(line["saved ".Length..], CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Kills the process (SIGKILL) and returns the last balance it reported as saved, if any.</summary>
     public int? KillAndReadLastSaved()
     {
@@ -88,7 +105,7 @@ public sealed class CrashSaverProcess : IDisposable
         throw new DirectoryNotFoundException($"No Magnetfall.slnx above {AppContext.BaseDirectory}.");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))

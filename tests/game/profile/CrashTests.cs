@@ -2,13 +2,13 @@ using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Profile;
 using Magnetfall.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Game.Profile;
 
 /// <summary>
-/// A child process that saves the coin balance in a loop is killed (SIGKILL) at random moments.
-/// After every kill the file must load and hold the balance of the last save the child finished
+/// A child process that saves the coin balance in a loop is killed (SIGKILL) at random moments
+/// after its first save has returned, so every kill lands in the save loop whatever the machine's
+/// load. After every kill the file must load and hold the balance of the last save the child finished
 /// or of the one it was in the middle of: never a broken or a lost document.
 /// </summary>
 [Collection("Game")]
@@ -27,10 +27,9 @@ public sealed class CrashTests(ITestOutputHelper output)
         var results = await Task.WhenAll(Enumerable.Range(0, workers).Select(w => Task.Run(() => KillRepeatedly(perWorker, seed: w))));
 
         var total = results.Aggregate((a, b) => a + b);
-        output.WriteLine($"{total.Kills} kills over {workers} children at a time: {total.DuringLoop} while saving, " +
+        output.WriteLine($"{total.Kills} kills over {workers} children at a time, each after the first save: " +
             $"{total.AfterSave} found the save in flight already on disk, {total.LeftoverTemp} temporary files left behind");
         Assert.True(total.Kills >= 200);
-        Assert.True(total.DuringLoop >= total.Kills / 2, $"only {total.DuringLoop} of {total.Kills} kills came while saving");
     }
 
     private static Tally KillRepeatedly(int kills, int seed)
@@ -45,13 +44,15 @@ public sealed class CrashTests(ITestOutputHelper output)
             using var saver = CrashSaverProcess.Start(folder.Path, ResourceStore.DefaultRoot);
             var loaded = saver.ReadLoadedBalance();
             Assert.True(onDisk is null || onDisk == loaded, $"kill {i}: the file held {onDisk} but the game loaded {loaded}");
+            var firstSaved = saver.ReadFirstSaved();
+            Assert.Equal(loaded + 1, firstSaved);
             Thread.Sleep(random.Next(0, 30));
-            var lastSaved = saver.KillAndReadLastSaved() ?? loaded;
+            var lastSaved = saver.KillAndReadLastSaved() ?? firstSaved;
 
             onDisk = SavedBalance(file);
             Assert.True(onDisk == lastSaved || onDisk == lastSaved + 1, $"kill {i}: the last finished save was {lastSaved}, the file holds {onDisk}");
             Assert.Empty(Directory.GetFiles(folder.Path, "*.unreadable-*"));
-            tally += new Tally(1, lastSaved > loaded ? 1 : 0, onDisk == lastSaved + 1 ? 1 : 0, 0);
+            tally += new Tally(1, onDisk == lastSaved + 1 ? 1 : 0, 0);
         }
 
         return tally with { LeftoverTemp = Directory.GetFiles(folder.Path, "*.tmp").Length };
@@ -60,9 +61,9 @@ public sealed class CrashTests(ITestOutputHelper output)
     private static int SavedBalance(string file) =>
         int.Parse(ProfileGame.ReadEnciphered(file).Root!.Element("CoinValue")!.Attribute("value")!.Value);
 
-    private readonly record struct Tally(int Kills, int DuringLoop, int AfterSave, int LeftoverTemp)
+    private readonly record struct Tally(int Kills, int AfterSave, int LeftoverTemp)
     {
         public static Tally operator +(Tally a, Tally b) =>
-            new(a.Kills + b.Kills, a.DuringLoop + b.DuringLoop, a.AfterSave + b.AfterSave, a.LeftoverTemp + b.LeftoverTemp);
+            new(a.Kills + b.Kills, a.AfterSave + b.AfterSave, a.LeftoverTemp + b.LeftoverTemp);
     }
 }

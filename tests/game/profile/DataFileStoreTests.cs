@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
-using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform;
+using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
@@ -91,6 +93,27 @@ public sealed partial class DataFileStoreTests : IDisposable
         Assert.Equal(71, game.SavedInt("CoinValue"));
     }
 
+    public static TheoryData<string, Func<string, byte[]>> MarkedWithABom => new()
+    {
+        { "plain XML", xml => [.. Bom, .. Encoding.UTF8.GetBytes(xml)] },
+        { "an enciphered file", xml => [.. Bom, .. Encoding.UTF8.GetBytes(DataEncryptor.Encrypt(xml))] },
+        { "deciphered XML", xml => Encoding.UTF8.GetBytes(DataEncryptor.Encrypt("\uFEFF" + xml)) },
+    };
+
+    private static byte[] Bom => [0xEF, 0xBB, 0xBF];
+
+    [Theory]
+    [MemberData(nameof(MarkedWithABom))]
+    public void A_byte_order_mark_is_accepted(string kind, Func<string, byte[]> write)
+    {
+        File.WriteAllBytes(game.UserDataFile, write(WithCoins(ProfileGame.StartingUserData(), 70).ToString()));
+
+        game.Start();
+
+        Assert.True(UserProfile.CoinBalance == 70, kind);
+        Assert.Empty(Directory.GetFiles(game.DataPath, "*.unreadable-*"));
+    }
+
     public static TheoryData<string, string> Damaged => new()
     {
         { "valid Base64 of a wrong length", Convert.ToBase64String(new byte[21]) },
@@ -135,7 +158,7 @@ public sealed partial class DataFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_is_logged_and_the_change_is_written_by_the_next_save()
+    public void A_failed_save_is_logged_and_told_once_and_the_change_is_written_by_the_next_save()
     {
         var profile = game.Start();
         File.Delete(game.UserDataFile);
@@ -145,7 +168,8 @@ public sealed partial class DataFileStoreTests : IDisposable
         profile.UpdateDressID(2);
 
         Assert.Equal((105, 2), (UserProfile.CoinBalance, profile.DressID));
-        Assert.Equal(2, game.Game.Errors.Count(e => e.Contains("could not be saved")));
+        Assert.Single(game.Game.Errors, e => e.Contains("could not be saved"));
+        Assert.Single(game.World.Services.Get<StorageProblems>().Notices, n => n.Title.StartsWith("Progress can't be saved", StringComparison.Ordinal));
         Assert.Equal(0, game.World.ComponentErrorCount);
         Directory.Delete(game.UserDataFile);
         UserProfile.AddCoins(1);

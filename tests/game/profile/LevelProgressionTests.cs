@@ -48,15 +48,18 @@ public sealed class LevelProgressionTests : IDisposable
     [InlineData("LevelNo=\"2\" ObjectCount=\"1\" ObjectType=\"1,,2\"")]
     [InlineData("LevelNo=\"2\" ObjectCount=\"1\" ObjectType=\"1;2\"")]
     [InlineData("LevelNo=\"2\" ObjectType=\"1\"")]
-    public void A_bad_level_stops_the_level_load_keeping_the_levels_before_it(string attributes)
+    public void A_level_file_with_a_bad_level_is_set_aside_and_the_starting_level_list_read(string attributes)
     {
-        game.WritePlainLevelData(XDocument.Parse(
-            $"<L><level LevelNo=\"1\" ObjectCount=\"1\" ObjectType=\"1\" /><level {attributes} /><level LevelNo=\"3\" ObjectCount=\"1\" ObjectType=\"1\" /></L>"));
+        var text = $"<L><level LevelNo=\"1\" ObjectCount=\"1\" ObjectType=\"1\" /><level {attributes} /><level LevelNo=\"3\" ObjectCount=\"1\" ObjectType=\"1\" /></L>";
+        game.WritePlainLevelData(XDocument.Parse(text));
+        var bytes = File.ReadAllBytes(game.LevelDataFile);
 
         game.Start();
 
-        Assert.Equal([1], UserProfile.LevelDetails.Select(l => l.LevelNumber));
-        Assert.Equal(1, game.World.ComponentErrorCount);
+        Assert.Equal(Enumerable.Range(1, 24), UserProfile.LevelDetails.Select(l => l.LevelNumber));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.DataPath, "LevelData.xml.unreadable-*"))));
+        Assert.True(XNode.DeepEquals(ProfileGame.StartingLevelData(), ProfileGame.ReadEnciphered(game.LevelDataFile)));
+        Assert.Equal(0, game.World.ComponentErrorCount);
     }
 
     [Fact]

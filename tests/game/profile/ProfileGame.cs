@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 using Magnetfall.Tests.Support;
 
@@ -16,9 +17,11 @@ public sealed class ProfileGame : IDisposable
     private readonly TempFolder data = new();
     private SaveWatcher? saves;
 
-    public ProfileGame()
+    /// <param name="dataPath">A folder of the test's own (a small disk, say) instead of a fresh one.</param>
+    public ProfileGame(string? dataPath = null)
     {
-        Game = new TestGame(dataDir: data.Path);
+        DataPath = dataPath ?? data.Path;
+        Game = new TestGame(dataDir: DataPath);
         DataEncryptor.UseKeyFrom(Game.World.Resources);
     }
 
@@ -26,11 +29,11 @@ public sealed class ProfileGame : IDisposable
 
     public World World => Game.World;
 
-    public string DataPath => data.Path;
+    public string DataPath { get; }
 
-    public string UserDataFile => data.File(UserProfile.userDataXMLName);
+    public string UserDataFile => Path.Combine(DataPath, UserProfile.userDataXMLName);
 
-    public string LevelDataFile => data.File(UserProfile.LevelDataXMLName);
+    public string LevelDataFile => Path.Combine(DataPath, UserProfile.LevelDataXMLName);
 
     public static XDocument StartingUserData() => XDocument.Load(StartingCopyFile("UserData"));
 
@@ -49,9 +52,11 @@ public sealed class ProfileGame : IDisposable
     public void Restart()
     {
         Game.Dispose();
-        Game = new TestGame(dataDir: data.Path);
+        Game = new TestGame(dataDir: DataPath);
         DataEncryptor.UseKeyFrom(Game.World.Resources);
     }
+
+    public StorageProblems Problems => World.Services.Get<StorageProblems>();
 
     /// <summary>Puts a plain-XML user-data file in the folder, as an older version or a hand edit might.</summary>
     public void WritePlainUserData(XDocument document) => File.WriteAllText(UserDataFile, document.ToString());
@@ -78,12 +83,16 @@ public sealed class ProfileGame : IDisposable
     /// <summary>How many times <paramref name="action"/> saved the user-data file.</summary>
     public int UserDataSavesDuring(Action action)
     {
-        saves ??= new SaveWatcher(data.Path, UserProfile.userDataXMLName);
+        saves ??= new SaveWatcher(DataPath, UserProfile.userDataXMLName);
         return saves.SavesDuring(action);
     }
 
     public int SavedInt(string element, string attribute = "value") =>
         int.Parse(ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value);
+
+    /// <summary>The saved count of a power.</summary>
+    public int SavedCount(int powerId) =>
+        int.Parse(ReadUserData().Root!.Elements("Power").First(p => p.Attribute("id")!.Value == powerId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Attribute("value")!.Value);
 
     public string SavedText(string element, string attribute) =>
         ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value;

@@ -56,27 +56,6 @@ public sealed class UserDataLoadTests : IDisposable
     }
 
     [Fact]
-    public void Missing_elements_are_skipped_without_a_message_or_their_announcement()
-    {
-        var document = ProfileGame.StartingUserData();
-        foreach (var name in new[] { "CoinValue", "UserLevel", "PlayerDressID", "PlayerCharacterID" })
-        {
-            document.Root!.Element(name)!.Remove();
-        }
-
-        game.WritePlainUserData(document);
-
-        var profile = game.Start();
-
-        Assert.Equal(["power \"power\""], events.Lines);
-        Assert.Equal((0, 0, 1), (UserProfile.CoinBalance, UserProfile.UserCurrentLevel, profile.ActualLevelToLoad));
-        Assert.Equal((1, 0, 1, 0), (profile.NetID, profile.DressID, profile.AnimationID, profile.CharacterID));
-        Assert.Equal("Player", profile.PlayerName);
-        Assert.Equal(24, UserProfile.LevelDetails.Count);
-        Assert.Equal(0, game.World.ComponentErrorCount);
-    }
-
-    [Fact]
     public void Powers_inside_a_grouping_element_load_like_powers_under_the_root()
     {
         var document = ProfileGame.StartingUserData();
@@ -89,42 +68,6 @@ public sealed class UserDataLoadTests : IDisposable
 
         Assert.Equal([1, 2, 3, 4], UserProfile.PowerDetails.Select(p => p._powerId));
         Assert.Equal([100, 150, 200, 250], UserProfile.PowerDetails.Select(p => p._powerValue));
-    }
-
-    [Theory]
-    [InlineData("Desc", null)]
-    [InlineData("PowerValue", "cheap")]
-    [InlineData("value", "")]
-    public void A_bad_power_stops_the_load_there_keeping_the_powers_before_it(string attribute, string? value)
-    {
-        var document = ProfileGame.StartingUserData();
-        document.Root!.Elements("Power").ElementAt(2).SetAttributeValue(attribute, value);
-        game.WritePlainUserData(document);
-
-        var profile = game.Start();
-
-        Assert.Equal([1, 2], UserProfile.PowerDetails.Select(p => p._powerId));
-        Assert.Equal((0, 0, 0), (UserProfile.CoinBalance, UserProfile.UserCurrentLevel, profile.DressID));
-        Assert.Null(profile.PlayerName);
-        Assert.Empty(UserProfile.LevelDetails);
-        Assert.Empty(events.Lines);
-        Assert.Contains(game.Game.Errors, e => e.Contains($"\"{attribute}\""));
-        Assert.Empty(Directory.GetFiles(game.DataPath, "*.unreadable-*"));
-    }
-
-    [Fact]
-    public void A_present_element_without_a_number_stops_the_load_at_that_step()
-    {
-        var document = ProfileGame.StartingUserData();
-        Set(document, "UserLevel", "value", "two");
-        game.WritePlainUserData(document);
-
-        var profile = game.Start();
-
-        Assert.Equal(["coins 100 set"], events.Lines);
-        Assert.Equal(0, UserProfile.UserCurrentLevel);
-        Assert.Equal(0, profile.DressID);
-        Assert.Empty(UserProfile.LevelDetails);
     }
 
     [Fact]

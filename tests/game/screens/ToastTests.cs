@@ -1,6 +1,7 @@
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
 using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Screens;
@@ -25,5 +26,33 @@ public sealed class ToastTests
 
         game.Host.StepSeconds(0.2);
         Assert.False(game.Object("ToastCanvas/Card").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_is_told_on_the_toast_card_once_and_tried_again_until_it_is_written()
+    {
+        using var game = new MainGame(DesktopDeviceServices.Install);
+        game.Host.Step();
+        var userData = Path.Combine(game.Game.DataPath, UserProfile.userDataXMLName);
+        File.Delete(userData);
+        Directory.CreateDirectory(userData);
+
+        UserProfile.AddCoins(5);
+        UserProfile.AddCoins(5);
+        game.Host.Step();
+
+        Assert.True(game.Object("ToastCanvas/Card").ActiveSelf);
+        Assert.StartsWith("Progress can't be saved", game.Get<Text>("ToastCanvas/Card/Title").Value);
+        Assert.Equal(StorageNoticeDelivery.WarningAccent, game.Get<Image>("ToastCanvas/Card/Accent").Color);
+        game.Host.StepSeconds(3.2);
+        UserProfile.AddCoins(5);
+        game.Host.StepSeconds(1);
+        Assert.False(game.Object("ToastCanvas/Card").ActiveSelf);
+
+        // Once the disk takes the file again, the change reaches it without another change.
+        Directory.Delete(userData);
+        game.Host.StepSeconds(5.5);
+        Assert.True(File.Exists(userData));
+        Assert.Equal(UserProfile.CoinBalance, int.Parse(Magnetfall.Tests.Game.Profile.ProfileGame.ReadEnciphered(userData).Root!.Element("CoinValue")!.Attribute("value")!.Value));
     }
 }

@@ -2,7 +2,6 @@ using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Platform.Audio;
 
@@ -46,11 +45,10 @@ public sealed class AudioDeviceTests(ITestOutputHelper console)
         using var game = new TestGame();
         var output = AudioDevice.Install(game.World);
         using var device = output as RaylibAudioOutput;
-        if (device is null)
-        {
-            console.WriteLine("No sound device here: the device path was not exercised.");
-            return;
-        }
+        // Not a pass: nothing was checked (a null ALSA device gives this path a device, see above;
+        // CI provides one, so there a missing device is a failure).
+        Assert.False(device is null && WindowTestGate.IsCi, "no sound device under CI: .ci/run points ALSA at its null device");
+        Assert.SkipWhen(device is null, "no sound device here: the device path was not exercised");
 
         var music = PlayEverything(game, output);
         Assert.True(SpinUntil(() => { game.Host.Step(); return device.LoopsStreaming == 1; }));

@@ -120,5 +120,45 @@ public sealed class DesktopNotificationSchedulerTests : IDisposable
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("could not be read", StringComparison.Ordinal));
     }
 
+    private const string Whole = "{\"Id\": 3, \"DueUtc\": \"2026-12-18T10:00:00.0000000Z\", \"IntervalMs\": 0, \"Title\": \"Magnetfall\", \"Message\": \"Come back!\"}";
+
+    // Kept: the ids that load. Set aside: whether the original is kept beside a rewritten schedule.
+    public static TheoryData<string, string, int[], bool> Schedules => new()
+    {
+        { "a list holding null", "[null]", [], true },
+        { "a null beside a whole entry", $"[{Whole}, null]", [3], true },
+        { "a null due time", "[{\"Id\": 4, \"DueUtc\": null}, " + Whole + "]", [3], true },
+        { "a due time that is no time", "[{\"Id\": 4, \"DueUtc\": \"soon\"}]", [], true },
+        { "an interval no clock can count", "[{\"Id\": 4, \"DueUtc\": \"2026-12-18T10:00:00Z\", \"IntervalMs\": 9223372036854775807}]", [], true },
+        { "null texts and a null accent take their defaults", "[{\"Id\": 5, \"DueUtc\": \"2026-12-18T10:00:00Z\", \"Title\": null, \"Accent\": null, \"Actions\": [null, \"open\"]}]", [5], false },
+        { "a byte-order mark", "\uFEFF[" + Whole + "]", [3], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Schedules))]
+    public void A_schedule_keeps_what_it_can_read_and_sets_the_original_aside_when_it_drops_anything(string kind, string content, int[] kept, bool setAside)
+    {
+        var file = folder.File(NotificationScheduleFile.FileName);
+        File.WriteAllText(file, content);
+        var bytes = File.ReadAllBytes(file);
+
+        var scheduler = Scheduler();
+        var delivered = new List<int>();
+        scheduler.Delivered += n => delivered.Add(n.Id);
+        now = now.AddDays(1);
+        scheduler.DeliverDue();
+
+        Assert.True(kept.SequenceEqual(delivered.Order()), kind);
+        var aside = Directory.GetFiles(folder.Path, NotificationScheduleFile.FileName + ".unreadable-*");
+        Assert.Equal(setAside, aside.Length == 1);
+        if (setAside)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(aside[0]));
+        }
+
+        scheduler.ScheduleOnce(9, 60_000, Daily);
+        Assert.Contains(9, Scheduler().Pending.Select(n => n.Id));
+    }
+
     private DesktopNotificationScheduler Scheduler() => new(folder.Path, () => now, desktop, () => toasts);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Render;
+using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Platform.Hosts;
 
@@ -13,7 +14,7 @@ namespace Magnetfall.Tests.Platform.Hosts;
 /// </summary>
 public sealed class WindowInputQueueTests
 {
-    private static readonly Letterbox Identity = Letterbox.Fit(AppInfo.LogicalWidth, AppInfo.LogicalHeight);
+    private static readonly Letterbox Identity = Letterbox.Fit(TestApp.Screen, TestApp.Screen.Width, TestApp.Screen.Height);
 
     [Theory]
     [InlineData("P300 R300", "down@300 up@300")]
@@ -59,7 +60,7 @@ public sealed class WindowInputQueueTests
     {
         var pointer = new PointerState();
         var queue = new WindowInputQueue();
-        var box = Letterbox.Fit(540 + 200, 960);
+        var box = Letterbox.Fit(TestApp.Screen, 540 + 200, 960);
         queue.Add(new PointerEvent(PointerEventKind.Press, new Vector2(100 + 270, 480)));
 
         queue.Apply(pointer, box);

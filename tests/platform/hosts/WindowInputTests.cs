@@ -15,7 +15,12 @@ namespace Magnetfall.Tests.Platform.Hosts;
 public sealed class WindowInputTests
 {
     [DisplayFact]
-    public void A_click_with_no_hold_presses_then_releases_at_the_click()
+    public void A_click_with_no_hold_presses_then_releases_at_the_click() => WindowThread.Run(ClickWithNoHold);
+
+    [DisplayFact]
+    public void Six_key_taps_between_two_frames_are_six_presses() => WindowThread.Run(TapSixKeys);
+
+    private static void ClickWithNoHold()
     {
         using var window = new InputWindow();
         var point = new Vector2(300, 700);
@@ -27,8 +32,7 @@ public sealed class WindowInputTests
         Assert.All(window.Frames.Where(f => f.WentDown || f.WentUp), f => Assert.True(Vector2.Distance(point, f.Position) < 3, $"at {f.Position}"));
     }
 
-    [DisplayFact]
-    public void Six_key_taps_between_two_frames_are_six_presses()
+    private static void TapSixKeys()
     {
         using var window = new InputWindow();
 
@@ -48,6 +52,7 @@ public sealed class WindowInputTests
             GameStatics.ResetAll();
             Host = new WindowHost(new HostOptions
             {
+                App = TestApp.Identity,
                 DataDir = data.Path,
                 LogToConsole = false,
                 Configure = world => world.App.TargetFrameRate = 0,
@@ -76,7 +81,7 @@ public sealed class WindowInputTests
                 _ => Array.Empty<string>(),
             });
 
-        public Vector2 ToWindow(Vector2 logical) => WindowHost.CurrentLetterbox.ToWindow(logical);
+        public Vector2 ToWindow(Vector2 logical) => Host.CurrentLetterbox.ToWindow(logical);
 
         public void Dispose()
         {

@@ -8,8 +8,7 @@ namespace Magnetfall.Tests.Platform.Render;
 
 /// <summary>
 /// Opens the real window once on a scene of coloured shapes, draws a few frames and keeps the
-/// captured frame and where each shape's centre lands on the logical screen. Without a display
-/// nothing opens and <see cref="Available"/> is false.
+/// captured frame and where each shape's centre lands on the logical screen.
 /// </summary>
 public sealed class DrawnScene : IDisposable
 {
@@ -19,13 +18,19 @@ public sealed class DrawnScene : IDisposable
 
     public DrawnScene()
     {
-        Available = WindowHost.CanOpenWindow;
-        if (!Available)
+        // Its tests are skipped where no window test runs (outside CI, no display); in CI a
+        // missing display fails them all here.
+        if (!WindowTestGate.Runs)
         {
             return;
         }
 
-        using var host = new WindowHost(new HostOptions { DataDir = folder.Path, LogToConsole = false, Configure = Build });
+        WindowThread.Run(Draw);
+    }
+
+    private void Draw()
+    {
+        using var host = new WindowHost(new HostOptions { App = TestApp.Identity, DataDir = folder.Path, LogToConsole = false, Configure = Build });
         host.Run(4);
         Rgba = host.Capture.CaptureRgba();
         ScreenshotPath = Path.Combine(ScreenshotFolder, "render-scene.png");
@@ -46,21 +51,19 @@ public sealed class DrawnScene : IDisposable
 
     public const int GreenBalls = 24;
 
-    public bool Available { get; }
+    public byte[] Rgba { get; private set; } = [];
 
-    public byte[] Rgba { get; } = [];
+    public byte[] PngBytes { get; private set; } = [];
 
-    public byte[] PngBytes { get; } = [];
+    public string ScreenshotPath { get; private set; } = "";
 
-    public string ScreenshotPath { get; } = "";
+    public int DrawCalls { get; private set; }
 
-    public int DrawCalls { get; }
+    public int RenderersDrawn { get; private set; }
 
-    public int RenderersDrawn { get; }
+    public int TexturesUploaded { get; private set; }
 
-    public int TexturesUploaded { get; }
-
-    public int ParticlesDrawn { get; }
+    public int ParticlesDrawn { get; private set; }
 
     public static Texture YellowTexture { get; } = Texture.Solid("Test/Yellow", Color.FromBytes(255, 230, 0));
 
@@ -68,15 +71,15 @@ public sealed class DrawnScene : IDisposable
 
     public (byte R, byte G, byte B) PixelAt(Vector2 logical)
     {
-        var x = Math.Clamp((int)logical.X, 0, AppInfo.LogicalWidth - 1);
-        var y = Math.Clamp((int)logical.Y, 0, AppInfo.LogicalHeight - 1);
-        var i = ((y * AppInfo.LogicalWidth) + x) * 4;
+        var x = Math.Clamp((int)logical.X, 0, TestApp.Screen.Width - 1);
+        var y = Math.Clamp((int)logical.Y, 0, TestApp.Screen.Height - 1);
+        var i = ((y * TestApp.Screen.Width) + x) * 4;
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
     public byte AlphaAt(int x, int y)
     {
-        return Rgba[(((y * AppInfo.LogicalWidth) + x) * 4) + 3];
+        return Rgba[(((y * TestApp.Screen.Width) + x) * 4) + 3];
     }
 
     public void Dispose() => folder.Dispose();

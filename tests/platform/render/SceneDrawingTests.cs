@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Magnetfall.Platform.Hosts;
-using Xunit.Abstractions;
+using Magnetfall.Tests.Platform.Ui;
+using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Platform.Render;
 
@@ -31,15 +31,10 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         { "Green ball 23", -1, 1, -1 },
     };
 
-    [Theory]
+    [DisplayTheory]
     [MemberData(nameof(ShapeColours))]
     public void Each_shape_is_drawn_in_its_colour_where_the_camera_puts_it(string name, int red, int green, int blue)
     {
-        if (!HasWindow())
-        {
-            return;
-        }
-
         var (r, g, b) = scene.PixelAt(scene.Centre(name));
         output.WriteLine($"{name} at {scene.Centre(name)}: {r}, {g}, {b}");
         AssertChannel(name, "red", r, red);
@@ -47,14 +42,9 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         AssertChannel(name, "blue", b, blue);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_frame_is_a_sky_gradient_behind_the_shapes()
     {
-        if (!HasWindow())
-        {
-            return;
-        }
-
         var top = scene.PixelAt(new(540, 5));
         var bottom = scene.PixelAt(new(540, 1915));
         Assert.True(top.B > top.R && bottom.B > bottom.R, $"sky should be blue: top {top}, bottom {bottom}");
@@ -68,14 +58,9 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         Assert.True(distinct.Count > 50, $"only {distinct.Count} colours: the frame looks blank");
     }
 
-    [Fact]
+    [DisplayFact]
     public void Lighting_shades_a_sphere_from_its_lit_side_to_its_far_side()
     {
-        if (!HasWindow())
-        {
-            return;
-        }
-
         // The light comes from the upper left, so the upper left of the red sphere is brighter.
         var centre = scene.Centre("Red sphere");
         var lit = scene.PixelAt(centre + new System.Numerics.Vector2(-60, -60));
@@ -84,14 +69,9 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         Assert.True(lit.R > shaded.R + 25, $"lit side {lit} should be clearly brighter than the shaded side {shaded}");
     }
 
-    [Fact]
+    [DisplayFact]
     public void Equal_balls_share_one_instanced_draw_and_textures_upload_once()
     {
-        if (!HasWindow())
-        {
-            return;
-        }
-
         // 7 single shapes plus one call for all the green balls.
         Assert.Equal(7 + DrawnScene.GreenBalls, scene.RenderersDrawn);
         Assert.Equal(8, scene.DrawCalls);
@@ -100,14 +80,9 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         Assert.Equal(24, scene.ParticlesDrawn);
     }
 
-    [Fact]
+    [DisplayFact]
     public void See_through_things_leave_the_frame_opaque()
     {
-        if (!HasWindow())
-        {
-            return;
-        }
-
         for (var y = 0; y < 1920; y += 7)
         {
             for (var x = 0; x < 1080; x += 7)
@@ -117,19 +92,14 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         }
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_saved_screenshot_is_a_full_size_png()
     {
-        if (!HasWindow())
-        {
-            return;
-        }
-
         output.WriteLine($"screenshot: {scene.ScreenshotPath}");
         var png = scene.PngBytes;
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
-        Assert.Equal(AppInfo.LogicalWidth, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4)));
-        Assert.Equal(AppInfo.LogicalHeight, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4)));
+        Assert.Equal(TestApp.Screen.Width, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4)));
+        Assert.Equal(TestApp.Screen.Height, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4)));
     }
 
     private static void AssertChannel(string name, string channel, byte value, int expectation)
@@ -144,14 +114,4 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         }
     }
 
-    private bool HasWindow()
-    {
-        if (scene.Available)
-        {
-            return true;
-        }
-
-        output.WriteLine("No display: window drawing is not checked here (run under xvfb-run).");
-        return false;
-    }
 }

@@ -3,8 +3,8 @@ using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Platform.Render;
 
@@ -26,20 +26,19 @@ public sealed class WindowTests
         { "turned and tilted", false, 5, 9 },
     };
 
-    [Theory]
+    [DisplayTheory]
     [MemberData(nameof(Cameras))]
-    public void A_red_ball_appears_where_the_camera_maps_it(string name, bool orthographic, float turn, float tilt)
-    {
-        if (!HasWindow())
-        {
-            return;
-        }
+    public void A_red_ball_appears_where_the_camera_maps_it(string name, bool orthographic, float turn, float tilt) =>
+        WindowThread.Run(() => DrawRedBall(name, orthographic, turn, tilt));
 
+    private void DrawRedBall(string name, bool orthographic, float turn, float tilt)
+    {
         using var folder = new TempFolder();
         Camera? camera = null;
         var ball = new Vector3(2.5f, 4, -3);
         using var host = new WindowHost(new HostOptions
         {
+            App = TestApp.Identity,
             DataDir = folder.Path,
             LogToConsole = false,
             Configure = world =>
@@ -69,25 +68,22 @@ public sealed class WindowTests
         Assert.False(mr > 140 && mg < 110, $"{name}: red at the mirrored spot too");
     }
 
-    [Fact]
-    public void The_window_size_is_remembered_for_the_next_run()
-    {
-        if (!HasWindow())
-        {
-            return;
-        }
+    [DisplayFact]
+    public void The_window_size_is_remembered_for_the_next_run() => WindowThread.Run(ResizeAndReopen);
 
+    private static void ResizeAndReopen()
+    {
         using var folder = new TempFolder();
-        var options = new HostOptions { DataDir = folder.Path, LogToConsole = false };
+        var options = new HostOptions { App = TestApp.Identity, DataDir = folder.Path, LogToConsole = false };
         using (var first = new WindowHost(options))
         {
             // 540 × 960, or smaller with the same shape where the screen is short.
-            var start = WindowSizeNow();
+            var start = WindowSizeNow(first);
             Assert.InRange(start.X, 270, 540);
             Assert.Equal(9f / 16f, start.X / start.Y, 2);
             Raylib_cs.Raylib.SetWindowSize(600, 800);
             // Without a window manager the X server applies the new size a little later.
-            for (var i = 0; i < 120 && WindowSizeNow() != new Vector2(600, 800); i++)
+            for (var i = 0; i < 120 && WindowSizeNow(first) != new Vector2(600, 800); i++)
             {
                 first.Run(1);
             }
@@ -96,12 +92,16 @@ public sealed class WindowTests
         using var second = new WindowHost(options);
         second.Run(1);
 
-        Assert.Equal(new Vector2(600, 800), WindowSizeNow());
+        Assert.Equal(new Vector2(600, 800), WindowSizeNow(second));
         Assert.Equal(600, second.World.Settings.GetInt("WindowWidth"));
         Assert.Equal(800, second.World.Settings.GetInt("WindowHeight"));
     }
 
-    private static Vector2 WindowSizeNow() => new(WindowHost.CurrentLetterbox.Width + (2 * WindowHost.CurrentLetterbox.X), WindowHost.CurrentLetterbox.Height + (2 * WindowHost.CurrentLetterbox.Y));
+    private static Vector2 WindowSizeNow(WindowHost host)
+    {
+        var box = host.CurrentLetterbox;
+        return new(box.Width + (2 * box.X), box.Height + (2 * box.Y));
+    }
 
     private static (byte R, byte G, byte B) Pixel(byte[] rgba, int x, int y)
     {
@@ -109,14 +109,4 @@ public sealed class WindowTests
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    private bool HasWindow()
-    {
-        if (WindowHost.CanOpenWindow)
-        {
-            return true;
-        }
-
-        output.WriteLine("No display: window drawing is not checked here (run under xvfb-run).");
-        return false;
-    }
 }

@@ -97,4 +97,34 @@ public sealed class HierarchyTests : IDisposable
         game.World.UnloadScene("Scenes/Other");
         Assert.Equal(["Keeper"], game.World.Roots.Select(r => r.Name));
     }
+
+    [Fact]
+    public void Moving_an_object_to_the_last_sibling_changes_drawing_and_update_order_only()
+    {
+        var names = new[] { "A", "B", "C" };
+        foreach (var name in names)
+        {
+            var child = new SceneObject(name);
+            child.AddComponent<Probe>().Label = name;
+            child.SetParent(slot);
+        }
+
+        game.Host.Step();
+        var a = slot.GetChild(0);
+        var position = a.Transform.Position;
+        Probe.Journal = new Journal();
+
+        a.Transform.SetAsLastSibling();
+        game.Host.Step();
+
+        Assert.Equal(["B", "C", "A"], slot.Children.Select(c => c.Name));
+        Assert.Equal(2, a.GetSiblingIndex());
+        Assert.Equal(position, a.Transform.Position);
+        Assert.Equal(["B:update", "C:update", "A:update"], Probe.Journal.Entries);
+
+        var root = new SceneObject("FirstRoot");
+        game.World.AddRoot(root);
+        slot.SetAsLastSibling();
+        Assert.Same(slot, game.World.Roots[^1]);
+    }
 }

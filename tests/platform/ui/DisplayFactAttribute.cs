@@ -1,15 +1,16 @@
-using Magnetfall.Platform.Hosts;
+using System.Runtime.CompilerServices;
+using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Platform.Ui;
 
-/// <summary>A test that opens a window: skipped, saying why, when there is no display (run it under xvfb-run).</summary>
+/// <summary>A test that opens the real window: fails under CI without a display, elsewhere skips saying why.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    public DisplayFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
-        if (!WindowHost.CanOpenWindow)
-        {
-            Skip = "needs a display; run the tests under xvfb-run -a";
-        }
+        Skip = WindowTestGate.SkipReason;
+        SkipType = typeof(WindowTestGate);
+        SkipUnless = nameof(WindowTestGate.Runs);
     }
 }

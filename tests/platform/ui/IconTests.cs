@@ -21,6 +21,20 @@ public sealed class IconTests
     }
 
     [Fact]
+    public void Faces_load_by_path_in_full_colour_and_an_unknown_face_is_refused_with_the_faces_it_knows()
+    {
+        var store = new Magnetfall.Platform.Resources.ResourceStore(Path.GetTempPath());
+        var face = Magnetfall.Platform.Ui.Sprite.Load(store, EmojiLibrary.Prefix + "Sad_Cry");
+        Assert.Equal((EmojiLibrary.Size, EmojiLibrary.Size), (face.Width, face.Height));
+        Assert.Contains(Enumerable.Range(0, face.Width * face.Height), i => face.Texture.Pixels[i * 4] > 200 && face.Texture.Pixels[(i * 4) + 2] < 120);
+
+        var refused = Assert.Throws<ArgumentException>(() => Magnetfall.Platform.Ui.Sprite.Load(store, EmojiLibrary.Prefix + "Sad_Angry"));
+        Assert.Contains("Sprites/Emoji_Happy_Smile", refused.Message);
+        Assert.True(EmojiLibrary.Names.Count(n => n.StartsWith("Happy_", StringComparison.Ordinal)) >= 3);
+        Assert.True(EmojiLibrary.Names.Count(n => n.StartsWith("Sad_", StringComparison.Ordinal)) >= 3);
+    }
+
+    [Fact]
     public void Icons_differ_and_each_pair_of_switch_pictures_tells_on_from_off()
     {
         var pictures = IconLibrary.Names.ToDictionary(n => n, n => Paint(n).Pixels);

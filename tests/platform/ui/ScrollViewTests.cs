@@ -60,9 +60,10 @@ public sealed class ScrollViewTests : IDisposable
         // Cell 7 (fourth row) lies below the view's bottom edge at first.
         ui.Click(Center(cells[6]).X, View.Bottom + 60);
         Assert.Empty(clicked);
-        Assert.DoesNotContain(ui.Stage.Nodes, n => n.Object == cells[8].SceneObject);
+        var nodes = UiWalker.Walk(ui.World);
+        Assert.DoesNotContain(nodes, n => n.Object == cells[8].SceneObject);
 
-        var partly = ui.Stage.Nodes.Single(n => n.Object == cells[4].SceneObject);
+        var partly = nodes.Single(n => n.Object == cells[4].SceneObject);
         Assert.Equal(View, partly.Clip);
     }
 

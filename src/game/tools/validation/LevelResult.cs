@@ -15,4 +15,11 @@ public sealed record LevelResult(
     int TotalBall,
     LevelOutcome Outcome,
     double? DecisionTime,
-    int BallsLeft);
+    int BallsLeft)
+{
+    /// <summary>The <see cref="Validation.BallTrace"/> of the play: equal in every process for equal inputs.</summary>
+    public string BallTrace { get; init; } = "";
+
+    /// <summary>Why the level could not be built (the one-line scene-data message); null when it was.</summary>
+    public string? SpawnError { get; init; }
+}

@@ -6,7 +6,8 @@ namespace Magnetfall.Tools.Validation;
 /// <summary>
 /// Plays every level headless twice, with no input and with its shipped track, and prints a
 /// table. A level fails when it never decides within <see cref="LevelRun.TimeLimit"/> seconds,
-/// is won with no input, or is not won by its track (or has none).
+/// is won with no input, or is not won by its track (or has none). Then each power is played on
+/// every level (<see cref="PowerCheck"/>); a power that helps on fewer than half of them fails.
 /// </summary>
 public static class LevelValidator
 {
@@ -18,10 +19,14 @@ public static class LevelValidator
         tracks ??= level => ShippedTrack(store, level);
         output.WriteLine(LevelTable.Header);
         var failures = 0;
+        var withoutInput = new Dictionary<int, LevelResult>();
+        var withTrack = new Dictionary<int, (InputTrack, LevelResult)>();
         foreach (var level in list)
         {
-            failures += Validate(output, level, tracks);
+            failures += Validate(output, level, tracks, withoutInput, withTrack);
         }
+
+        failures += PowerCheck.Run(output, withoutInput, withTrack);
 
         output.WriteLine(failures == 0
             ? $"All {list.Count} levels pass."
@@ -45,7 +50,7 @@ public static class LevelValidator
     }
 
     /// <summary>Why a play fails the level, or null when it is as it should be.</summary>
-    public static string? Problem(LevelResult result, bool withTrack) => result.Outcome switch
+    public static string? Problem(LevelResult result, bool withTrack) => result.SpawnError is { } error ? $"FAIL: {error}" : result.Outcome switch
     {
         LevelOutcome.Undecided => $"FAIL: no decision within {LevelRun.TimeLimit:0} s ({result.BallsLeft} ball(s) still in play)",
         LevelOutcome.Won when !withTrack => "FAIL: won with no input",
@@ -53,9 +58,16 @@ public static class LevelValidator
         _ => null,
     };
 
-    private static int Validate(TextWriter output, int level, Func<int, InputTrack?> tracks)
+    private static int Validate(
+        TextWriter output,
+        int level,
+        Func<int, InputTrack?> tracks,
+        Dictionary<int, LevelResult> withoutInput,
+        Dictionary<int, (InputTrack, LevelResult)> withTrack)
     {
-        var failures = Report(output, LevelRun.Play(level, null), withTrack: false);
+        var none = LevelRun.Play(level, null);
+        withoutInput[level] = none;
+        var failures = Report(output, none, withTrack: false);
         InputTrack? track;
         try
         {
@@ -79,7 +91,9 @@ public static class LevelValidator
             return failures + 1;
         }
 
-        return failures + Report(output, LevelRun.Play(level, track), withTrack: true);
+        var played = LevelRun.Play(level, track);
+        withTrack[level] = (track, played);
+        return failures + Report(output, played, withTrack: true);
     }
 
     private static int Report(TextWriter output, LevelResult result, bool withTrack)

@@ -20,6 +20,7 @@ internal sealed class TextPainter
 
     public float Width(string text, float size, bool bold)
     {
+        fonts.Require(text);
         var font = fonts.Get(bold, size);
         return Raylib.MeasureTextEx(font, text, size, FontLibrary.Spacing(font, size)).X;
     }
@@ -57,6 +58,7 @@ internal sealed class TextPainter
 
     public void DrawLine(string line, Vector2 at, float size, bool bold, RColor color)
     {
+        fonts.Require(line);
         var font = fonts.Get(bold, size);
         Raylib.DrawTextEx(font, line, at, size, FontLibrary.Spacing(font, size), color);
     }
@@ -86,8 +88,19 @@ internal sealed class TextPainter
         }
     }
 
+    /// <summary>
+    /// The outline is the line stamped in a ring of directions. Stamps pile up, so a translucent
+    /// outline gets a per-stamp alpha that piles up to its own: a fading outline fades with its text.
+    /// </summary>
     private void DrawOutline(string line, Vector2 at, float size, bool bold, float width, RColor color)
     {
+        var stamps = OutlineDirections.Length * (width > 3 ? 2 : 1);
+        if (color.A < 255)
+        {
+            var perStamp = 1 - MathF.Pow(1 - (color.A / 255f), 1f / stamps);
+            color = color with { A = (byte)Math.Clamp(MathF.Round(perStamp * 255f), 0, 255) };
+        }
+
         foreach (var d in OutlineDirections)
         {
             DrawLine(line, at + (d * width), size, bold, color);

@@ -62,6 +62,14 @@ public static class IconLibrary
             .Paint(Line(0.26f, 0.26f, 0.74f, 0.74f, 0.13f), Ink)
             .Paint(Line(0.26f, 0.74f, 0.74f, 0.26f, 0.13f), Ink),
         ["Circle"] = c => c.Paint(Circle(0.5f, 0.5f, 0.48f), Ink),
+        ["SlowFall"] = SlowFall,
+        ["ExtraBall"] = c => c
+            .Paint(Circle(0.4f, 0.6f, 0.27f), Ink)
+            .Erase(Circle(0.72f, 0.3f, 0.25f))
+            .Paint(Line(0.72f, 0.14f, 0.72f, 0.46f, 0.085f), Ink)
+            .Paint(Line(0.56f, 0.3f, 0.88f, 0.3f, 0.085f), Ink),
+        ["BigMagnet"] = BigMagnet,
+        ["WideCup"] = WideCup,
     };
 
     /// <summary>Icon names, without the prefix.</summary>
@@ -153,4 +161,33 @@ public static class IconLibrary
         .Paint(Box(0.2f, 0.47f, 0.8f, 0.88f, 0.07f), Ink)
         .Erase(Circle(0.5f, 0.62f, 0.065f))
         .Erase(Box(0.47f, 0.62f, 0.53f, 0.76f, 0.01f));
+
+    // A canopy with its cords and a ball hanging below.
+    private static IconCanvas SlowFall(IconCanvas c) => c
+        .Paint(Circle(0.5f, 0.46f, 0.38f), Ink)
+        .Erase(Box(0f, 0.42f, 1f, 1f))
+        .Erase(Circle(0.31f, 0.44f, 0.09f))
+        .Erase(Circle(0.5f, 0.44f, 0.09f))
+        .Erase(Circle(0.69f, 0.44f, 0.09f))
+        .Paint(Line(0.14f, 0.42f, 0.46f, 0.72f, 0.035f), Ink)
+        .Paint(Line(0.86f, 0.42f, 0.54f, 0.72f, 0.035f), Ink)
+        .Paint(Line(0.5f, 0.42f, 0.5f, 0.72f, 0.035f), Ink)
+        .Paint(Circle(0.5f, 0.8f, 0.11f), Ink);
+
+    // A horseshoe magnet with field arcs around its poles.
+    private static IconCanvas BigMagnet(IconCanvas c) => c
+        .Paint(Arc(0.5f, 0.42f, 0.25f, 0.17f, 0, 180), Ink)
+        .Paint(Line(0.25f, 0.42f, 0.25f, 0.16f, 0.17f), Ink)
+        .Paint(Line(0.75f, 0.42f, 0.75f, 0.16f, 0.17f), Ink)
+        .Erase(Box(0.1f, 0.2f, 0.9f, 0.25f))
+        .Paint(Arc(0.5f, 0.42f, 0.44f, 0.05f, 20, 140), Ink);
+
+    // A cup with arrows pointing out of both sides.
+    private static IconCanvas WideCup(IconCanvas c) => c
+        .Paint(Polygon(0.03f, new(0.26f, 0.32f), new(0.74f, 0.32f), new(0.64f, 0.82f), new(0.36f, 0.82f)), Ink)
+        .Erase(Polygon(0.01f, new(0.34f, 0.38f), new(0.66f, 0.38f), new(0.6f, 0.74f), new(0.4f, 0.74f)))
+        .Paint(Line(0.04f, 0.2f, 0.3f, 0.2f, 0.06f), Ink)
+        .Paint(Polygon(0.01f, new(0.02f, 0.2f), new(0.12f, 0.11f), new(0.12f, 0.29f)), Ink)
+        .Paint(Line(0.7f, 0.2f, 0.96f, 0.2f, 0.06f), Ink)
+        .Paint(Polygon(0.01f, new(0.98f, 0.2f), new(0.88f, 0.11f), new(0.88f, 0.29f)), Ink);
 }

@@ -3,6 +3,7 @@ using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Screens;
 using Magnetfall.Tests.Platform.Ui;
+using Magnetfall.Tests.Support;
 using RColor = Raylib_cs.Color;
 
 namespace Magnetfall.Tests.Game.Screens.Window;
@@ -22,19 +23,26 @@ public sealed class PanelDrawingTests : IDisposable
     private static readonly RColor Well = Hex(UiTheme.Well);
     private static readonly RColor White = new(255, 255, 255, 255);
 
-    private readonly MainGame game = new(w => InterfaceSystem.Install(w, drawing: true));
-    private readonly OffscreenCanvas canvas = new();
+    private readonly MainGame game;
+    private readonly OffscreenCanvas canvas;
 
-    public void Dispose()
+    public PanelDrawingTests()
+    {
+        (game, canvas) = WindowThread.Run(() => (new MainGame(w => InterfaceSystem.Install(w, drawing: true)), new OffscreenCanvas()));
+    }
+
+    public void Dispose() => WindowThread.Run(() =>
     {
         canvas.Dispose();
         game.Dispose();
-    }
+    });
 
     public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [DisplayFact]
-    public void Every_screen_draws_its_key_widgets_where_the_layout_puts_them()
+    public void Every_screen_draws_its_key_widgets_where_the_layout_puts_them() => WindowThread.Run(DrawEveryScreen);
+
+    private void DrawEveryScreen()
     {
         Shot("home");
         AssertFilled("home");

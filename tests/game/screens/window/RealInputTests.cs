@@ -25,9 +25,32 @@ public sealed class RealInputTests : IDisposable
 
     public RealInputTests()
     {
+        (host, input) = WindowThread.Run(Open);
+    }
+
+    private static ScreenContainer Screens => ScreenContainer.Instance!;
+
+    public void Dispose()
+    {
+        WindowThread.Run(host.Dispose);
+        data.Dispose();
+    }
+
+    [DisplayFact]
+    public void A_click_with_no_hold_on_play_starts_the_level() => WindowThread.Run(ClickPlayWithNoHold);
+
+    [DisplayFact]
+    public void Dragging_the_magnet_turns_a_catcher() => WindowThread.Run(DragTheMagnet);
+
+    [DisplayFact]
+    public void Typing_and_six_fast_backspace_taps_edit_the_name() => WindowThread.Run(TypeAndTapBackspace);
+
+    private (WindowHost Host, XInput Input) Open()
+    {
         GameStatics.ResetAll();
-        host = new WindowHost(new HostOptions
+        var host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             LogToConsole = false,
             ComponentAssemblies = [typeof(GameProgram).Assembly],
@@ -41,19 +64,10 @@ public sealed class RealInputTests : IDisposable
         });
         host.LoadScene(GameProgram.MainScene);
         host.Run(20);
-        input = XInput.ForProcess(pump: () => host.Run(1));
+        return (host, XInput.ForProcess(pump: () => host.Run(1)));
     }
 
-    private static ScreenContainer Screens => ScreenContainer.Instance!;
-
-    public void Dispose()
-    {
-        host.Dispose();
-        data.Dispose();
-    }
-
-    [DisplayFact]
-    public void A_click_with_no_hold_on_play_starts_the_level()
+    private void ClickPlayWithNoHold()
     {
         // Sent while no frame runs: press and release reach the window in the same frame.
         XInput.ForProcess().Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
@@ -61,8 +75,7 @@ public sealed class RealInputTests : IDisposable
         Assert.True(RunUntil(() => Screens.isplayed), "the level did not start");
     }
 
-    [DisplayFact]
-    public void Dragging_the_magnet_turns_a_catcher()
+    private void DragTheMagnet()
     {
         input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
         Assert.True(RunUntil(() => Screens.isplayed), "the level did not start");
@@ -84,8 +97,7 @@ public sealed class RealInputTests : IDisposable
         Assert.True(MathF.Abs(turn) < 0.9999f, $"{catcher.Name} did not turn");
     }
 
-    [DisplayFact]
-    public void Typing_and_six_fast_backspace_taps_edit_the_name()
+    private void TypeAndTapBackspace()
     {
         var field = host.World.Find("Canvas/StartScreen/Card/PlayerNameField")!.GetComponent<InputField>()!;
         Assert.Equal("Player", field.Text);
@@ -100,9 +112,9 @@ public sealed class RealInputTests : IDisposable
         Assert.Equal("Playe", field.Text);
     }
 
-    private static Vector2 ToWindow(Vector2 logical) => WindowHost.CurrentLetterbox.ToWindow(logical);
+    private Vector2 ToWindow(Vector2 logical) => host.CurrentLetterbox.ToWindow(logical);
 
-    private static Vector2 WindowPoint(string path)
+    private Vector2 WindowPoint(string path)
     {
         var rect = World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
         return ToWindow(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));

@@ -26,9 +26,15 @@ public sealed class StoreWindowTests : IDisposable
 
     public StoreWindowTests()
     {
+        host = WindowThread.Run(Open);
+    }
+
+    private WindowHost Open()
+    {
         GameStatics.ResetAll();
-        host = new WindowHost(new HostOptions
+        var host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             ResourcesDir = ResourceStore.DefaultRoot,
             LogToConsole = false,
@@ -43,6 +49,7 @@ public sealed class StoreWindowTests : IDisposable
         });
         host.LoadScene(GameProgram.MainScene);
         host.Run(20);
+        return host;
     }
 
     public static string ShotFolder => WindowScreenshotTests.ShotFolder;
@@ -53,12 +60,20 @@ public sealed class StoreWindowTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        WindowThread.Run(host.Dispose);
         data.Dispose();
     }
 
     [DisplayFact]
-    public void Every_tab_and_the_level_with_its_figures_draw_in_the_window()
+    public void Every_tab_and_the_level_with_its_figures_draw_in_the_window() => WindowThread.Run(DrawEveryTabAndTheFigures);
+
+    [DisplayFact]
+    public void A_player_opens_the_store_buys_a_dress_and_wears_it_in_the_level() => WindowThread.Run(BuyADressAndWearIt);
+
+    [DisplayFact]
+    public void Every_item_of_every_list_is_reached_with_the_wheel_and_by_dragging() => WindowThread.Run(ReachEveryItem);
+
+    private void DrawEveryTabAndTheFigures()
     {
         Screens.StoreScreen!.SetActive(true);
         Save("store-dresses", 30);
@@ -91,8 +106,7 @@ public sealed class StoreWindowTests : IDisposable
         Save("level-lost-slump", 45);
     }
 
-    [DisplayFact]
-    public void A_player_opens_the_store_buys_a_dress_and_wears_it_in_the_level()
+    private void BuyADressAndWearIt()
     {
         var input = XInput.ForProcess(pump: () => host.Run(1));
         var coins = UserProfile.CoinBalance;
@@ -122,8 +136,7 @@ public sealed class StoreWindowTests : IDisposable
         Assert.True(Coloured(FigureBox(GamePlay.Instance.MyPlayer!.SceneObject)) > 150, "the player's figure is not drawn where it stands");
     }
 
-    [DisplayFact]
-    public void Every_item_of_every_list_is_reached_with_the_wheel_and_by_dragging()
+    private void ReachEveryItem()
     {
         var input = XInput.ForProcess(pump: () => host.Run(1));
         Screens.StoreScreen!.SetActive(true);
@@ -182,7 +195,7 @@ public sealed class StoreWindowTests : IDisposable
 
     private static string StoreCell(string kind, int id) => $"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}/MainContent/Cell_{id}";
 
-    private static Vector2 WindowPoint(string path) => ToWindow(Rect(path).Center);
+    private Vector2 WindowPoint(string path) => ToWindow(Rect(path).Center);
 
     /// <summary>The screen box of a figure: from its feet up two and a half of its units.</summary>
     private static ScreenRect FigureBox(SceneObject model)
@@ -240,5 +253,5 @@ public sealed class StoreWindowTests : IDisposable
         Assert.True(condition());
     }
 
-    private static Vector2 ToWindow(Vector2 logical) => WindowHost.CurrentLetterbox.ToWindow(logical);
+    private Vector2 ToWindow(Vector2 logical) => host.CurrentLetterbox.ToWindow(logical);
 }

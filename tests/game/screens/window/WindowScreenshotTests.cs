@@ -20,12 +20,15 @@ public sealed class WindowScreenshotTests
     public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots", "window");
 
     [DisplayFact]
-    public void The_home_settings_in_level_and_result_screens_draw_in_the_window()
+    public void The_home_settings_in_level_and_result_screens_draw_in_the_window() => WindowThread.Run(DrawEveryScreen);
+
+    private static void DrawEveryScreen()
     {
         GameStatics.ResetAll();
         using var data = new TempFolder();
         using var host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             ResourcesDir = MainGame.ResourcesPath,
             LogToConsole = false,

@@ -17,7 +17,7 @@ public sealed class LevelValidatorTests
         var text = output.ToString();
         Assert.True(exit == 0, text);
         var rows = text.Split('\n').Where(l => l.Trim().StartsWith('1') || l.Trim().StartsWith('2')).ToArray();
-        Assert.Equal(4, rows.Length);
+        Assert.Equal(4, rows.Count(r => !r.Contains('+')));
         Assert.Contains(rows, r => r.Contains("none") && r.Contains("lost") && r.EndsWith("ok", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.Contains("track") && r.Contains("won"));
     }

@@ -1,0 +1,77 @@
+using Magnetfall.Platform.Input;
+using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Level;
+
+/// <summary>
+/// The magnet on the keyboard, so a level is playable without a mouse: hold Space to press the
+/// magnet where it stands, hold Left or Right to move it at a hand's pace within its band, Tab
+/// to take the level's next magnet.
+/// </summary>
+public sealed class MagnetKeys : Component
+{
+    /// <summary>How fast Left and Right move the magnet, in logical pixels a second (the band is 840 wide).</summary>
+    public float PixelsPerSecond = 600f;
+
+    private Magnet_Drag? driven;
+
+    private bool holding;
+
+    /// <summary>The magnet the keys drive now.</summary>
+    public Magnet_Drag? Driven => driven;
+
+    protected override void OnUpdate()
+    {
+        var magnets = Magnets();
+        if (World.Services.TryGet<KeyState>() is not { } keys || magnets.Count == 0 || !PlayState.IsOn)
+        {
+            LetGo();
+            return;
+        }
+
+        if (driven is null || !magnets.Contains(driven))
+        {
+            driven = magnets[0];
+        }
+
+        if (keys.WentDown(Key.Tab))
+        {
+            LetGo();
+            driven = magnets[(magnets.IndexOf(driven) + 1) % magnets.Count];
+        }
+
+        Steer(keys, driven);
+    }
+
+    protected override void OnDisable() => LetGo();
+
+    private void Steer(KeyState keys, Magnet_Drag magnet)
+    {
+        var hold = keys.IsDown(Key.Space);
+        if (hold != holding)
+        {
+            magnet.Hold(hold);
+            holding = hold;
+        }
+
+        var direction = (keys.IsDown(Key.Right) ? 1 : 0) - (keys.IsDown(Key.Left) ? 1 : 0);
+        if (direction != 0 && !float.IsNaN(magnet.Column))
+        {
+            magnet.MoveToColumn(magnet.Column + (direction * PixelsPerSecond * (float)Clock.DeltaTime));
+        }
+    }
+
+    // Only a hold the keys made is ended here; a pointer's hold is the pointer's.
+    private void LetGo()
+    {
+        if (holding && driven is { IsDestroyed: false })
+        {
+            driven.Hold(false);
+        }
+
+        holding = false;
+    }
+
+    private List<Magnet_Drag> Magnets() =>
+        LevelPowers.RunningLevel(World)?.GetComponentsInChildren<Magnet_Drag>().Where(m => m.IsActiveAndEnabled).ToList() ?? [];
+}

@@ -1,0 +1,52 @@
+using Magnetfall.Profile;
+using Magnetfall.Tools.Validation;
+
+namespace Magnetfall.Tests.Game.Tools.Validation;
+
+[Collection("Game")]
+public sealed class PowerCheckTests
+{
+    private static readonly LevelResult Without = new(1, "none", 12, 3, 12, 8, 12, LevelOutcome.Lost, 7.0, 0);
+
+    [Theory]
+    [InlineData(PowerCatalog.SlowFall, 12, 12, 9.5, true)]
+    [InlineData(PowerCatalog.SlowFall, 12, 12, 7.0, false)]
+    [InlineData(PowerCatalog.ExtraBall, 15, 15, 7.5, true)]
+    [InlineData(PowerCatalog.ExtraBall, 12, 12, 9.5, false)]
+    [InlineData(PowerCatalog.BigMagnet, 12, 12, 7.0, true)]
+    [InlineData(PowerCatalog.WideCup, 12, 12, 7.0, true)]
+    public void Alone_a_power_must_move_the_figure_it_changes_by_itself(int power, int made, int total, double decided, bool moves)
+    {
+        var with = new LevelResult(1, PowerCheck.InputName(power), made, 0, made, 8, total, LevelOutcome.Lost, decided, 0);
+
+        Assert.Equal(moves, PowerCheck.MovesAlone(power, Without, with));
+        Assert.False(PowerCheck.MovesAlone(power, Without, with with { Outcome = LevelOutcome.Undecided, DecisionTime = null }));
+    }
+
+    [Theory]
+    [InlineData(3, LevelOutcome.Lost, true)]
+    [InlineData(5, LevelOutcome.Won, true)]
+    [InlineData(2, LevelOutcome.Lost, false)]
+    [InlineData(9, LevelOutcome.Undecided, false)]
+    public void On_top_of_the_track_a_power_must_catch_no_fewer_balls(int caught, LevelOutcome outcome, bool ok)
+    {
+        var with = Without with { Input = "t+mag", Caught = caught, Outcome = outcome };
+
+        Assert.Equal(ok, PowerCheck.CatchesNoFewer(Without, with));
+    }
+
+    [Fact]
+    public void Every_power_helps_on_the_first_two_levels_played_as_the_validator_plays_them()
+    {
+        var output = new StringWriter();
+
+        var exit = LevelValidator.Run(output, [1, 2]);
+
+        var text = output.ToString();
+        var lines = text.Split('\n').Where(l => l.Contains("helps on", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines, l => Assert.Contains("helps on 2 of 2", l, StringComparison.Ordinal));
+        Assert.Contains("t+mag", text, StringComparison.Ordinal);
+        Assert.Equal(0, exit);
+    }
+}
