@@ -1,3 +1,4 @@
+using Magnetfall.Level;
 using Magnetfall.Profile;
 using Magnetfall.Services;
 
@@ -40,6 +41,7 @@ public sealed partial class StoreScreen
         {
             CharacterID = id;
             UserProfile.Instance?.UpdateCharacterID(id);
+            ShowCharacterInLevel();
         }
 
         SetCharacterPanelUI(id);
@@ -83,6 +85,7 @@ public sealed partial class StoreScreen
             case 3:
                 CharacterID = LastSelectedChar = IDToBuy;
                 profile?.UpdateCharacterID(IDToBuy);
+                ShowCharacterInLevel();
                 SetCharacterPanelUI(CharacterID);
                 SetMainCharacterInfo(-1);
                 break;
@@ -95,6 +98,13 @@ public sealed partial class StoreScreen
                 SetPowerPanelUI(IDToBuy);
                 break;
         }
+    }
+
+    /// <summary>The level behind the store shows the newly chosen character at once, and the bots as the two after it.</summary>
+    private static void ShowCharacterInLevel()
+    {
+        GamePlay.Instance?.SetTextureToCatcherFromStore(true);
+        GamePlay.Instance?.ChangeBotDress();
     }
 
     public void OnOkButtonPressedInNotEnoughCoin()

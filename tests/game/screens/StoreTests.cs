@@ -245,6 +245,7 @@ public sealed class StoreTests : IDisposable
         game.Get<Button>(Card + "Button_BuyItem").Click();
 
         Assert.Equal(3, Profile.CharacterID);
+        Assert.Same(GamePlay.Instance!.CharacterFigures[2], Figures.StickMan(GamePlay.Instance.MyPlayer!.SceneObject)!.Figure);
         var models = game.Object("StorePreview/CharacterParent").Children;
         Assert.Equal(["Character_3"], models.Where(m => m.ActiveSelf).Select(m => m.Name));
         Store.OnTabChangeButtonPressed(1);
