@@ -108,6 +108,20 @@ public sealed class BotDressTests : IDisposable
     }
 
     [Fact]
+    public void After_a_loss_everyone_slumps_in_the_row_below_the_card()
+    {
+        // The third test level can never be won.
+        MainGame.AdvanceTo(3);
+        Play.OnNextbuttonPressed();
+        ScreenContainer.Instance!.OnStartButtonPressed();
+        Assert.True(game.Host.StepUntil(() => ScreenContainer.Instance.LevelFailedScreen!.ActiveSelf, 5_000));
+        game.Host.Step();
+
+        Assert.All(Play.ListOfPlayers, p => Assert.Equal(12, p.playerObject!.GetComponent<Animator>()!.GetInteger("AnimatorIndex")));
+        Assert.Equal(game.Get<PlayersStand>("Players").ResultPlace, game.Object("Players").Transform.Position);
+    }
+
+    [Fact]
     public void During_play_the_figures_stand_behind_the_balls_beside_the_goal()
     {
         ScreenContainer.Instance!.OnStartButtonPressed();

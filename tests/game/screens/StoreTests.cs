@@ -284,13 +284,15 @@ public sealed class StoreTests : IDisposable
     private int PreviewDance() =>
         game.Object("StorePreview/CharacterParent").Children.Single(m => m.ActiveSelf).GetComponent<Animator>()!.GetInteger("AnimatorIndex");
 
-    private System.Xml.Linq.XDocument SavedUserData() =>
-        ProfileGame.ReadEnciphered(Path.Combine(game.Game.DataPath, UserProfile.userDataXMLName));
-}
+    private SavedDocument SavedUserData() =>
+        new(ProfileGame.ReadEnciphered(Path.Combine(game.Game.DataPath, UserProfile.userDataXMLName)));
 
-/// <summary>Reading the saved user document's integers.</summary>
-internal static class SavedXml
-{
-    public static int Int(this System.Xml.Linq.XDocument document, string element) =>
-        int.Parse(document.Root!.Element(element)!.Attribute("value")!.Value, System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The saved user document, read back from the data folder.</summary>
+    private sealed record SavedDocument(System.Xml.Linq.XDocument Document)
+    {
+        public System.Xml.Linq.XElement? Root => Document.Root;
+
+        public int Int(string element) =>
+            int.Parse(Document.Root!.Element(element)!.Attribute("value")!.Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
