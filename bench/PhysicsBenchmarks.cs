@@ -53,6 +53,7 @@ public class PhysicsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        raw.Dispose();
         host.Dispose();
         Directory.Delete(folder, recursive: true);
     }

@@ -13,7 +13,7 @@ namespace Magnetfall.Bench;
 /// materials and solver settings, with gravity left to the library and the ball recycling done by
 /// a plain loop. Stepping both side by side tells what our layer costs on top of the library.
 /// </summary>
-internal sealed class RawJitterMirror
+internal sealed class RawJitterMirror : IDisposable
 {
     private readonly JWorld sim = new();
     private readonly List<RigidBody> balls = [];
@@ -44,6 +44,8 @@ internal sealed class RawJitterMirror
     }
 
     public JWorld Simulation => sim;
+
+    public void Dispose() => sim.Dispose();
 
     public void Step(float dt)
     {

@@ -28,9 +28,9 @@ public sealed class AppInfo
     /// <summary>The build's version text (the informational version of the program).</summary>
     public string Version { get; }
 
-    public string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+    public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
-    public bool IsEditor => false;
+    public static bool IsEditor => false;
 
     public int TargetFrameRate { get; set; } = 60;
 

@@ -1,3 +1,4 @@
+using Magnetfall.Platform;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Services;
@@ -9,7 +10,7 @@ public sealed class FacebookManager : Component
 
     protected override void OnCreate()
     {
-        if (World.App.Platform == IPhonePlatform)
+        if (AppInfo.Platform == IPhonePlatform)
         {
             World.App.TargetFrameRate = 60;
         }

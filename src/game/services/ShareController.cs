@@ -1,4 +1,5 @@
 using System.Collections;
+using Magnetfall.Platform;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
@@ -147,7 +148,7 @@ public class ShareController : Component
     {
         yield return Wait.NextFrame;
         string[] recipients = [SupportAddress];
-        if (World.App.IsEditor)
+        if (AppInfo.IsEditor)
         {
             yield break;
         }

@@ -63,6 +63,7 @@ public abstract class HostCore : IDisposable
         World.Shutdown();
         World.Settings.SaveIfUnsaved();
         OnDisposed();
+        World.Services.TryGet<Physics.PhysicsWorld>()?.Dispose();
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
         if (consoleLog is not null)

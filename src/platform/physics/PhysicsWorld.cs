@@ -17,7 +17,7 @@ namespace Magnetfall.Platform.Physics;
 /// reported to the handler components of both objects. Bodies never fall asleep: a ball held in
 /// the air by drag must start falling the moment its drag drops.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsStage
+public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 {
     private readonly JWorld sim = new();
     private readonly ShapeRegistry registry = new();
@@ -75,6 +75,9 @@ public sealed class PhysicsWorld : IPhysicsStage
     internal Jitter2.World Simulation => sim;
 
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    /// <summary>Frees the simulation's native-backed memory; the host calls it as it closes.</summary>
+    public void Dispose() => sim.Dispose();
 
     /// <summary>The physics of a world, if it has one.</summary>
     public static PhysicsWorld? Of(World? world) => world?.Services.TryGet<PhysicsWorld>();

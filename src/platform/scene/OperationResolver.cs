@@ -14,7 +14,7 @@ internal static class OperationResolver
         var method = Cache.GetOrAdd((component.GetType(), operation), key => Find(key.Item1, key.Item2))
             ?? throw new ArgumentException(
                 $"{component.GetType().Name} has no operation '{operation}' without arguments to call by name.", nameof(operation));
-        return (Action)method.CreateDelegate(typeof(Action), component);
+        return method.CreateDelegate<Action>(component);
     }
 
     private static MethodInfo? Find(Type type, string name)

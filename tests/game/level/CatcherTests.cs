@@ -240,7 +240,7 @@ public sealed class CatcherTests : IDisposable
         return gate;
     }
 
-    private Collider Magnet(string kind, float x)
+    private BoxCollider Magnet(string kind, float x)
     {
         var magnet = level.Add(kind, new Vector3(x, 0, 0), tag: kind);
         var field = magnet.AddComponent<BoxCollider>();

@@ -127,6 +127,6 @@ public sealed class GoalTests : IDisposable
 
     private static bool Shown(SceneObject? panel) => panel!.ActiveSelf;
 
-    private Collider Collider(string name, string tag) =>
+    private SphereCollider Collider(string name, string tag) =>
         level.Add(name, tag: tag).AddComponent<SphereCollider>();
 }

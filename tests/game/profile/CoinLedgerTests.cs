@@ -1,3 +1,4 @@
+using System.Globalization;
 using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;
@@ -167,7 +168,7 @@ public sealed class CoinLedgerTests : IDisposable
     private UserProfile StartWithCoins(int coins)
     {
         var document = ProfileGame.StartingUserData();
-        document.Root!.Element("CoinValue")!.SetAttributeValue("value", coins.ToString());
+        document.Root!.Element("CoinValue")!.SetAttributeValue("value", coins.ToString(CultureInfo.InvariantCulture));
         game.WriteUserData(document);
         return game.Start();
     }

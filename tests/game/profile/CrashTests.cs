@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Profile;
@@ -59,7 +60,7 @@ public sealed class CrashTests(ITestOutputHelper output)
     }
 
     private static int SavedBalance(string file) =>
-        int.Parse(ProfileGame.ReadEnciphered(file).Root!.Element("CoinValue")!.Attribute("value")!.Value);
+        int.Parse(ProfileGame.ReadEnciphered(file).Root!.Element("CoinValue")!.Attribute("value")!.Value, CultureInfo.InvariantCulture);
 
     private readonly record struct Tally(int Kills, int AfterSave, int LeftoverTemp)
     {

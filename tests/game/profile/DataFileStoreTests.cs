@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
@@ -271,7 +272,7 @@ public sealed partial class DataFileStoreTests : IDisposable
 
     private static XDocument WithCoins(XDocument document, int coins)
     {
-        document.Root!.Element("CoinValue")!.SetAttributeValue("value", coins.ToString());
+        document.Root!.Element("CoinValue")!.SetAttributeValue("value", coins.ToString(CultureInfo.InvariantCulture));
         return document;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
@@ -145,7 +146,7 @@ public sealed class LevelProgressionTests : IDisposable
     private UserProfile StartAtLevel(int level, int totalLevels = ProfileGame.DefaultTotalLevels)
     {
         var document = ProfileGame.StartingUserData();
-        document.Root!.Element("UserLevel")!.SetAttributeValue("value", level.ToString());
+        document.Root!.Element("UserLevel")!.SetAttributeValue("value", level.ToString(CultureInfo.InvariantCulture));
         game.WritePlainUserData(document);
         return game.Start(totalLevels);
     }

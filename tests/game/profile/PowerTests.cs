@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Magnetfall.Profile;
 
@@ -135,5 +136,5 @@ public sealed class PowerTests : IDisposable
     }
 
     private static string Counts(XDocument document, int id) =>
-        string.Join(",", document.Root!.Descendants("Power").Where(p => p.Attribute("id")!.Value == id.ToString()).Select(p => p.Attribute("value")!.Value));
+        string.Join(",", document.Root!.Descendants("Power").Where(p => p.Attribute("id")!.Value == id.ToString(CultureInfo.InvariantCulture)).Select(p => p.Attribute("value")!.Value));
 }

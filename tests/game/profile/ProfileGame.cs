@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
@@ -88,11 +89,11 @@ public sealed class ProfileGame : IDisposable
     }
 
     public int SavedInt(string element, string attribute = "value") =>
-        int.Parse(ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value);
+        int.Parse(ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value, CultureInfo.InvariantCulture);
 
     /// <summary>The saved count of a power.</summary>
     public int SavedCount(int powerId) =>
-        int.Parse(ReadUserData().Root!.Elements("Power").First(p => p.Attribute("id")!.Value == powerId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Attribute("value")!.Value);
+        int.Parse(ReadUserData().Root!.Elements("Power").First(p => p.Attribute("id")!.Value == powerId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Attribute("value")!.Value, CultureInfo.InvariantCulture);
 
     public string SavedText(string element, string attribute) =>
         ReadUserData().Root!.Element(element)!.Attribute(attribute)!.Value;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
@@ -88,8 +89,8 @@ public sealed class UserDataMendTests : IDisposable
     public void Coins_and_levels_stop_at_the_top_of_their_range_instead_of_wrapping()
     {
         var document = Played();
-        Set(document, "CoinValue", "value", int.MaxValue.ToString());
-        Set(document, "UserLevel", "value", int.MaxValue.ToString());
+        Set(document, "CoinValue", "value", int.MaxValue.ToString(CultureInfo.InvariantCulture));
+        Set(document, "UserLevel", "value", int.MaxValue.ToString(CultureInfo.InvariantCulture));
         game.WriteUserData(document);
         var profile = game.Start(totalLevels: 24);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
@@ -53,6 +54,6 @@ public sealed class ToastTests
         Directory.Delete(userData);
         game.Host.StepSeconds(5.5);
         Assert.True(File.Exists(userData));
-        Assert.Equal(UserProfile.CoinBalance, int.Parse(Magnetfall.Tests.Game.Profile.ProfileGame.ReadEnciphered(userData).Root!.Element("CoinValue")!.Attribute("value")!.Value));
+        Assert.Equal(UserProfile.CoinBalance, int.Parse(Magnetfall.Tests.Game.Profile.ProfileGame.ReadEnciphered(userData).Root!.Element("CoinValue")!.Attribute("value")!.Value, CultureInfo.InvariantCulture));
     }
 }

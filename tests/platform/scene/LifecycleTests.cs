@@ -74,7 +74,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain("hidden:create", Journal);
 
         game.World.Find("Root/Hidden")!.SetActive(true);
-        Assert.Equal(["hidden:create", "hidden:enable"], Journal.Where(j => j.StartsWith("hidden")));
+        Assert.Equal(["hidden:create", "hidden:enable"], Journal.Where(j => j.StartsWith("hidden", StringComparison.Ordinal)));
 
         Probe.Journal.Clear();
         game.Host.Step();

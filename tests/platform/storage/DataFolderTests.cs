@@ -1,3 +1,4 @@
+using System.Globalization;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Storage;
@@ -57,7 +58,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(1, exit);
         Assert.Equal($"magnetfall: Magnetfall is already running on the data folder {data.Path}; close the other copy first.", errors.TrimEnd());
-        var onDisk = int.Parse(ProfileGame.ReadEnciphered(data.File(UserProfile.userDataXMLName)).Root!.Element("CoinValue")!.Attribute("value")!.Value);
+        var onDisk = int.Parse(ProfileGame.ReadEnciphered(data.File(UserProfile.userDataXMLName)).Root!.Element("CoinValue")!.Attribute("value")!.Value, CultureInfo.InvariantCulture);
         Assert.True(onDisk == lastSaved || onDisk == lastSaved + 1, $"the saver last saved {lastSaved}, the file holds {onDisk}");
         Assert.True(lastSaved > loaded, "the saver saved nothing while the second copy ran");
     }

@@ -138,7 +138,7 @@ public sealed class InterfaceDrawingTests
 
     private static RColor Hex(string hex)
     {
-        Color.TryParseHex(hex, out var c);
+        Assert.True(Color.TryParseHex(hex, out var c), hex);
         return new RColor(c.R8, c.G8, c.B8, c.A8);
     }
 
