@@ -6,9 +6,11 @@ namespace Magnetfall.Bench;
 
 /// <summary>
 /// The store of the real main scene on the headless host. Open: the store panel is shown (its
-/// state reset, the preview rebuilt, the dress list built) and hidden again. Tab switch: one turn
-/// through the four tabs, each rebuilding its list. Layout: one walk of the interface with the
-/// store open, as the pointer stage and the drawer each do once a frame.
+/// state reset, the preview rebuilt, the dress list built), one frame runs, and it is hidden
+/// again; the frame lets the timed calls that showing starts (the coin counter's refresh) run as
+/// in the game, so they cannot pile up over millions of calls. Tab switch: one turn through the
+/// four tabs, each rebuilding its list. Layout: one walk of the interface with the store open, as
+/// the pointer stage and the drawer each do once a frame. Headless frame: for comparison.
 /// </summary>
 [MemoryDiagnoser]
 public class StoreBenchmarks
@@ -43,9 +45,10 @@ public class StoreBenchmarks
     }
 
     [Benchmark]
-    public void OpenAndCloseStore()
+    public void OpenAndCloseStoreWithAFrame()
     {
         store.SceneObject.SetActive(true);
+        host.Step();
         store.SceneObject.SetActive(false);
     }
 
