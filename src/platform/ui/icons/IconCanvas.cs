@@ -8,7 +8,7 @@ namespace Magnetfall.Platform.Ui.Icons;
 /// functions in unit coordinates ((0, 0) top-left, (1, 1) bottom-right). Edges are antialiased
 /// over one pixel, so the icons stay smooth when the drawer scales them.
 /// </summary>
-public sealed class IconCanvas
+internal sealed class IconCanvas
 {
     private readonly float[] rgba;
 
