@@ -16,6 +16,11 @@ public static class BenchProgram
             return RenderBenchmarks.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == FiguresFrameBenchmark.Command)
+        {
+            return FiguresFrameBenchmark.Run(args);
+        }
+
         if (args.Length > 0 && args[0] == GameFrameBenchmark.Command)
         {
             return GameFrameBenchmark.Run(args);

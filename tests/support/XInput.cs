@@ -77,6 +77,20 @@ public sealed class XInput
     }
 
     /// <summary>
+    /// Turns the mouse wheel over <paramref name="point"/>: positive <paramref name="notches"/> turn it
+    /// toward the user (X button 5, the content moves up to show what lies below), negative away (button 4).
+    /// </summary>
+    public void Wheel(Vector2 point, int notches, int delayMs = 40)
+    {
+        if (notches == 0)
+        {
+            return;
+        }
+
+        Send([.. MoveArgs(point), "click", "--repeat", Ms(Math.Abs(notches)), "--delay", Ms(delayMs), notches > 0 ? "5" : "4"]);
+    }
+
+    /// <summary>
     /// Taps a key <paramref name="count"/> times, <paramref name="delayMs"/> apart; each tap is a
     /// press and release back to back. Keys are X keysym names: "BackSpace", "Return", "Escape", "a".
     /// </summary>

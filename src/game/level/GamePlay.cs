@@ -51,6 +51,11 @@ public sealed class GamePlay : Component
 
     public Camera? Camera_Main;
 
+    /// <summary>The figure of each character: character id k at position k − 1.</summary>
+    public List<Figure> CharacterFigures = [];
+
+    private readonly Random dice = new();
+
     public static GamePlay? Instance { get; private set; }
 
     private static ScreenContainer? Screens => ScreenContainer.Instance;
@@ -127,7 +132,82 @@ public sealed class GamePlay : Component
         FlyerEmojiObject?.SetActive(true);
     }
 
+    /// <summary>
+    /// Dresses the player's figure (the "Stick_Man" child of <see cref="MyPlayer"/>) in the
+    /// profile's dress of its character, and makes it that character's figure. The argument is
+    /// not read: the store and the level start dress the figure the same way.
+    /// </summary>
+    public void SetTextureToCatcherFromStore(bool isFromStore)
+    {
+        if (MyPlayer is null || UserProfile.Instance is not { } profile)
+        {
+            return;
+        }
+
+        var renderer = Figures.StickMan(MyPlayer.SceneObject);
+        if (renderer is null)
+        {
+            return;
+        }
+
+        if (Figures.At(CharacterFigures, profile.CharacterID) is { } figure)
+        {
+            renderer.Figure = figure;
+        }
+
+        if (Figures.Dress(profile, profile.CharacterID, profile.DressID) is { } dress)
+        {
+            renderer.Material.MainTexture = dress;
+        }
+    }
+
+    /// <summary>
+    /// Gives the two bots (entries 1 and 2 of <see cref="ListOfPlayers"/>) two different dresses
+    /// of the player's character, neither of them the player's, every such pair equally likely;
+    /// the bots are the two characters after the player's. With fewer than two other dresses the
+    /// bots share the one other dress, and with none they wear the only dress there is.
+    /// </summary>
+    public void ChangeBotDress()
+    {
+        if (UserProfile.Instance is not { } profile || ListOfPlayers.Count < 3)
+        {
+            return;
+        }
+
+        var character = profile.CharacterID;
+        var count = Figures.DressCount(profile, character);
+        if (count == 0)
+        {
+            return;
+        }
+
+        var others = Enumerable.Range(1, count).Where(d => d != profile.DressID).ToList();
+        var a = others.Count == 0 ? 1 : others[dice.Next(others.Count)];
+        others.Remove(a);
+        var b = others.Count == 0 ? a : others[dice.Next(others.Count)];
+        DressBot(ListOfPlayers[1], Figures.OtherCharacter(character, 1, CharacterFigures.Count), Figures.Dress(profile, character, a));
+        DressBot(ListOfPlayers[2], Figures.OtherCharacter(character, 2, CharacterFigures.Count), Figures.Dress(profile, character, b));
+    }
+
     internal static void ResetStatics() => Instance = null;
+
+    private void DressBot(BotParameters bot, int character, Texture? dress)
+    {
+        if (bot.playerObject is null || Figures.StickMan(bot.playerObject) is not { } renderer)
+        {
+            return;
+        }
+
+        if (Figures.At(CharacterFigures, character) is { } figure)
+        {
+            renderer.Figure = figure;
+        }
+
+        if (dress is not null)
+        {
+            renderer.Material.MainTexture = dress;
+        }
+    }
 
     protected override void OnCreate()
     {

@@ -1,3 +1,4 @@
+using Magnetfall.Level;
 using static Magnetfall.Profile.DataElements;
 
 namespace Magnetfall.Profile;
@@ -35,6 +36,7 @@ public sealed partial class UserProfile
         {
             DressID = id;
             SaveUserData();
+            GamePlay.Instance?.SetTextureToCatcherFromStore(true);
         }
     }
 
@@ -120,7 +122,18 @@ public sealed partial class UserProfile
         return true;
     }
 
-    /// <summary>Counts the list's pieces as they are stored (empty ones too) against the number of items there are.</summary>
-    private bool AllOwned(string element, string attribute, int expected) =>
-        xdoc_userData is not null && OwnedList(element, attribute).Split(',').Length == expected;
+    /// <summary>
+    /// Every item is owned when each id 1 .. <paramref name="expected"/> is a whole entry of the list:
+    /// the stored form ",1,2,3" owns three items, not four.
+    /// </summary>
+    private bool AllOwned(string element, string attribute, int expected)
+    {
+        if (xdoc_userData is null || expected <= 0)
+        {
+            return false;
+        }
+
+        var owned = OwnedList(element, attribute);
+        return Enumerable.Range(1, expected).All(id => OwnedIds.Contains(owned, id));
+    }
 }

@@ -31,8 +31,8 @@ public sealed class PowerButton : Component
     private Color iconColor;
 
     /// <summary>
-    /// An empty power was pressed (its id): the store opens its power tab here, so the player can
-    /// buy one. Nothing listens until the game has a store.
+    /// An empty power was pressed (its id): the screen container opens the store's power tab on it,
+    /// so the player can buy one.
     /// </summary>
     public static event Action<int>? EmptyPowerPressed;
 

@@ -55,6 +55,13 @@ public sealed class ScreenContainer : Component
 
     internal static void ResetStatics() => Instance = null;
 
+    // A power button with none left opens the store on that power.
+    protected override void OnEnable() => PowerButton.EmptyPowerPressed += OpenStoreOnPower;
+
+    protected override void OnDisable() => PowerButton.EmptyPowerPressed -= OpenStoreOnPower;
+
+    private void OpenStoreOnPower(int powerID) => StoreScreen?.GetComponent<Magnetfall.Screens.StoreScreen>()?.OpenPowerTab(powerID);
+
     protected override void OnCreate()
     {
         if (Instance is null || Instance.IsDestroyed)

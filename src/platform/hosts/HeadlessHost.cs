@@ -51,4 +51,15 @@ public sealed class HeadlessHost : HostCore
     public void PointerMove(float x, float y) => World.Pointer.MoveTo(new Vector2(x, y));
 
     public void PointerUp() => World.Pointer.Release();
+
+    /// <summary>Turns the mouse wheel over a point (positive scrolls up, as the wheel turned away from the user).</summary>
+    public void Wheel(float x, float y, float notches)
+    {
+        if (!World.Pointer.IsDown)
+        {
+            World.Pointer.MoveTo(new Vector2(x, y));
+        }
+
+        World.Pointer.Wheel(notches);
+    }
 }

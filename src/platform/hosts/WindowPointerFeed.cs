@@ -28,6 +28,13 @@ internal sealed class WindowPointerFeed
 
     public void Feed(PointerState pointer, Letterbox letterbox)
     {
+        // GLFW turns the wheel's button presses into scroll offsets; Raylib sums them for the poll.
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            pointer.Wheel(wheel);
+        }
+
         if (!Queued)
         {
             sampled.Apply(pointer, WindowPointer.Read(letterbox));

@@ -18,6 +18,9 @@ public sealed class PointerState
     /// <summary>The pointer went up since the last frame ended.</summary>
     public bool WentUp { get; private set; }
 
+    /// <summary>Mouse-wheel turns since the last frame ended: positive away from the user (scroll up), one a notch.</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Set by the interface while a press that began on a widget lasts; scene picking ignores such a press.</summary>
     public bool CapturedByInterface { get; set; }
 
@@ -33,6 +36,9 @@ public sealed class PointerState
         }
     }
 
+    /// <summary>Turns the wheel at the pointer's place; turns within one frame add up.</summary>
+    public void Wheel(float notches) => WheelDelta += notches;
+
     public void Release()
     {
         if (IsDown)
@@ -46,5 +52,6 @@ public sealed class PointerState
     {
         WentDown = false;
         WentUp = false;
+        WheelDelta = 0;
     }
 }

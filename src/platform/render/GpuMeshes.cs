@@ -6,7 +6,7 @@ namespace Magnetfall.Platform.Render;
 
 /// <summary>
 /// One GPU mesh per <see cref="MeshKind"/>, made on first use and shared by every renderer, and
-/// coarser spheres for spheres small on screen (the balls): a software renderer shades vertices
+/// coarser spheres, capsules and cylinders for shapes small on screen (the balls, the figures' parts): a software renderer shades vertices
 /// on one thread, and a smooth sphere's thousand vertices are wasted on a ball 30 pixels wide.
 /// Spheres are indexed (each vertex shaded once, not once per triangle it belongs to). Each mesh
 /// is unit sized and centred on its object's origin, like the colliders.
@@ -18,18 +18,31 @@ internal sealed class GpuMeshes : IDisposable
 
     private readonly Dictionary<(MeshKind, int), RlMesh> meshes = [];
 
-    /// <summary>The kind's mesh; for a sphere, <paramref name="detail"/> 0 is the finest and each step up coarser.</summary>
+    /// <summary>The kind's mesh; for a sphere, <paramref name="detail"/> 0 is the finest and each step up coarser; capsules and cylinders have a fine and a coarse one.</summary>
     public RlMesh Get(MeshKind kind, int detail = 0)
     {
-        var key = (kind, kind == MeshKind.Sphere ? Math.Clamp(detail, 0, SphereDetails.Length - 1) : 0);
+        var key = kind switch
+        {
+            MeshKind.Sphere => (kind, Math.Clamp(detail, 0, SphereDetails.Length - 1)),
+            MeshKind.Capsule or MeshKind.Cylinder => (kind, Math.Clamp(detail, 0, 1)),
+            _ => (kind, 0),
+        };
         if (!meshes.TryGetValue(key, out var mesh))
         {
-            mesh = kind == MeshKind.Sphere ? SphereMesh(key.Item2) : Build(kind);
+            mesh = kind == MeshKind.Sphere ? SphereMesh(key.Item2) : key.Item2 > 0 ? BuildCoarse(kind) : Build(kind);
             meshes[key] = mesh;
         }
 
         return mesh;
     }
+
+    /// <summary>Few vertices, for shapes a few dozen pixels wide: the balls and the figures' parts.</summary>
+    private static RlMesh BuildCoarse(MeshKind kind) => kind switch
+    {
+        MeshKind.Capsule => CapsuleMesh.Build(0.25f, 1f, 8, 10),
+        MeshKind.Cylinder => Raylib.GenMeshCylinder(0.5f, 1, 10),
+        _ => Build(kind),
+    };
 
     private static RlMesh SphereMesh(int detail)
     {

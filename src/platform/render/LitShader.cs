@@ -41,6 +41,9 @@ internal sealed unsafe class LitShader : IDisposable
     public static LitShader LoadPlain() =>
         new(Raylib.LoadShaderFromMemory(LitShaderSource.PlainVertex, LitShaderSource.Fragment), instanced: false);
 
+    public static LitShader LoadFigure() =>
+        new(Raylib.LoadShaderFromMemory(LitShaderSource.FigureVertex, LitShaderSource.FigureFragment), instanced: false);
+
     public static LitShader LoadInstanced() =>
         new(Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment), instanced: true);
 

@@ -15,12 +15,13 @@ namespace Magnetfall.Platform.Render;
 /// </summary>
 public sealed class RaylibDrawStage : IDrawStage, IDisposable
 {
-    private readonly World world;
-    private readonly SceneDrawer scene = new();
-    private readonly ParticleDrawer particles = new();
     /// <summary>Frames a full-size target outlives the capture that made it, for the next capture.</summary>
     private const int FullSizeKeptFrames = 600;
 
+    private readonly World world;
+    private readonly SceneDrawer scene = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly StageViews stageViews = new();
     private RenderTexture2D target;
     private RenderTexture2D? fullSize;
     private long fullSizeUsedAt;
@@ -30,6 +31,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     public RaylibDrawStage(World world, int width = 0, int height = 0)
     {
         this.world = world;
+        world.Services.Set(stageViews);
         target = width > 0 && height > 0 ? Load(width, height) : Load(world.App.ScreenWidth, world.App.ScreenHeight);
     }
 
@@ -73,7 +75,9 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
 
     public void Draw()
     {
+        stageViews.DrawAll(world, scene);
         DrawInto(target);
+        scene.DropUnseenFigures();
         FramesDrawn++;
         if (fullSize is { } full && FramesDrawn - fullSizeUsedAt > FullSizeKeptFrames)
         {
@@ -106,6 +110,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         }
 
         disposed = true;
+        stageViews.Dispose();
         scene.Dispose();
         Raylib.UnloadRenderTexture(target);
         if (fullSize is { } full)

@@ -25,10 +25,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuTextures textures = new(mipmaps: false);
     private readonly LitShader plain = LitShader.LoadPlain();
     private readonly LitShader instanced = LitShader.LoadInstanced();
+    private readonly LitShader figureShader = LitShader.LoadFigure();
+    private readonly Dictionary<SkinnedMeshRenderer, FigureMesh> figureMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> figuresToDraw = [];
+    private readonly HashSet<SkinnedMeshRenderer> figuresSeen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
     private readonly Dictionary<SurfaceKey, float> nearest = [];
     private readonly List<(float Depth, SurfaceKey Surface)> order = [];
+    private Matrix4x4[] parts = new Matrix4x4[32];
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -39,13 +44,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public GpuTextures Textures => textures;
 
     /// <summary>Draws the scene; <paramref name="pixelsPerLogical"/> is the target's scale, for the spheres' level of detail.</summary>
-    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1)
+    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1) =>
+        Draw(world.ComponentsOf<MeshRenderer>(), world.ComponentsOf<SkinnedMeshRenderer>(), camera, light, skipStaged: true, pixelsPerLogical);
+
+    /// <summary>
+    /// Draws the given renderers. The main view skips what stands on a <see cref="PreviewStage"/>:
+    /// those figures are drawn only by the interface's views of their stage.
+    /// </summary>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged, float pixelsPerLogical = 1)
     {
         DrawCalls = 0;
         Drawn = 0;
         plain.SetLighting(light, camera.Transform.Position);
         instanced.SetLighting(light, camera.Transform.Position);
-        Collect(world, camera, pixelsPerLogical);
+        figureShader.SetLighting(light, camera.Transform.Position);
+        Collect(renderers, figures, camera, skipStaged, pixelsPerLogical);
 
         // Nearest first: what is hidden behind drawn surfaces then fails the depth test before it
         // is shaded, and a software renderer spends most of a frame shading (the backdrop last).
@@ -64,6 +77,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawBatch(surface, batches[surface]);
         }
 
+        foreach (var figure in figuresToDraw)
+        {
+            DrawFigure(figure);
+        }
+
         seeThrough.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (_, surface, model) in seeThrough)
         {
@@ -71,15 +89,34 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>Forgets the meshes of figures no view drew this frame (destroyed or hidden ones); each view calls it after its own figures.</summary>
+    public void DropUnseenFigures()
+    {
+        foreach (var renderer in figureMeshes.Keys.Where(r => !figuresSeen.Contains(r)).ToArray())
+        {
+            figureMeshes[renderer].Dispose();
+            figureMeshes.Remove(renderer);
+        }
+
+        figuresSeen.Clear();
+    }
+
     public void Dispose()
     {
+        foreach (var mesh in figureMeshes.Values)
+        {
+            mesh.Dispose();
+        }
+
+        figureMeshes.Clear();
+        figureShader.Dispose();
         plain.Dispose();
         instanced.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
 
-    private void Collect(World world, Camera camera, float pixelsPerLogical)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical)
     {
         // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
         foreach (var (surface, list) in batches)
@@ -94,12 +131,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         seeThrough.Clear();
+        figuresToDraw.Clear();
         var eye = camera.Transform.Position;
-        var renderers = world.ComponentsOf<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled)
+            if (!renderer.IsActiveAndEnabled || (skipStaged && PreviewStage.IsStaged(renderer.SceneObject)))
             {
                 continue;
             }
@@ -108,22 +145,62 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;
             var surface = SurfaceKey.For(kind, detail, renderer.DrawnMaterial);
             var model = GpuMeshes.Centring(surface.Mesh) * renderer.Transform.LocalToWorld;
-            if (surface.IsTransparent)
-            {
-                seeThrough.Add((Vector3.Distance(eye, renderer.Transform.Position), surface, model));
-                continue;
-            }
-
-            if (!batches.TryGetValue(surface, out var models))
-            {
-                models = [];
-                batches[surface] = models;
-            }
-
-            var depth = Vector3.Distance(eye, renderer.Transform.Position);
-            nearest[surface] = models.Count == 0 ? depth : MathF.Min(depth, nearest[surface]);
-            models.Add(model);
+            Add(surface, model, Vector3.Distance(eye, renderer.Transform.Position));
         }
+
+        for (var i = 0; i < figures.Count; i++)
+        {
+            var figure = figures[i];
+            if (figure.IsActiveAndEnabled && figure.Figure is not null && !(skipStaged && PreviewStage.IsStaged(figure.SceneObject)))
+            {
+                figuresToDraw.Add(figure);
+            }
+        }
+    }
+
+    /// <summary>A figure is one mesh and one draw call: its parts are placed for the pose on the CPU, then drawn with the figure's material.</summary>
+    private void DrawFigure(SkinnedMeshRenderer figure)
+    {
+        var shape = figure.Figure!;
+        if (!figureMeshes.TryGetValue(figure, out var mesh) || !ReferenceEquals(mesh.Figure, shape) || mesh.Coarse != figure.Coarse)
+        {
+            mesh?.Dispose();
+            mesh = new FigureMesh(shape, meshes, figure.Coarse);
+            figureMeshes[figure] = mesh;
+        }
+
+        figuresSeen.Add(figure);
+        var count = shape.Bones.Count;
+        if (parts.Length < count)
+        {
+            parts = new Matrix4x4[count];
+        }
+
+        figure.PartMatrices(parts, inWorld: false);
+        mesh.Pose(parts.AsSpan(0, count));
+        var surface = SurfaceKey.For(MeshKind.Cube, 0, figure.DrawnMaterial);
+        figureShader.SetSurface(surface, textures.Get(surface.Texture));
+        Raylib.DrawMesh(mesh.Mesh, figureShader.Material, Matrix4x4.Transpose(figure.Transform.LocalToWorld));
+        DrawCalls++;
+        Drawn++;
+    }
+
+    private void Add(SurfaceKey surface, Matrix4x4 model, float distance)
+    {
+        if (surface.IsTransparent)
+        {
+            seeThrough.Add((distance, surface, model));
+            return;
+        }
+
+        if (!batches.TryGetValue(surface, out var models))
+        {
+            models = [];
+            batches[surface] = models;
+        }
+
+        nearest[surface] = models.Count == 0 ? distance : MathF.Min(distance, nearest[surface]);
+        models.Add(model);
     }
 
     private static int SphereDetail(float screenRadius)

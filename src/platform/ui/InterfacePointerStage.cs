@@ -10,7 +10,9 @@ namespace Magnetfall.Platform.Ui;
 /// <see cref="PointerState.CapturedByInterface"/> from the press through the frame of the
 /// release, so the scene never sees it. The widget under the press (or the nearest one above the
 /// object hit) is pressed; releasing over it clicks it. Also routes the keyboard: typing to the
-/// focused input field, Escape to the topmost shown <see cref="CloseButton"/>.
+/// focused input field, Escape to the topmost shown <see cref="CloseButton"/>. Scroll views get
+/// the wheel turned over them, and a press in one that moves far enough drags its content and
+/// presses nothing.
 /// </summary>
 public sealed class InterfacePointerStage : IPointerStage
 {
@@ -19,6 +21,10 @@ public sealed class InterfacePointerStage : IPointerStage
     private Selectable? pressed;
     private int pressedDisableCount;
     private bool releaseCaptured;
+    private ScrollView? dragView;
+    private Vector2 dragStart;
+    private float dragStartScroll;
+    private bool dragging;
 
     public InterfacePointerStage(World world)
     {
@@ -39,10 +45,17 @@ public sealed class InterfacePointerStage : IPointerStage
         }
 
         UiWalker.Walk(world, nodes);
+        if (pointer.WheelDelta != 0 && ScrollViewAt(pointer.Position) is { } wheeled)
+        {
+            wheeled.ScrollBy(-pointer.WheelDelta * wheeled.WheelStep);
+        }
+
         if (pointer.WentDown)
         {
             OnPress(pointer);
         }
+
+        DragContent(pointer);
 
         if (pressed is not null && pressed.DisableCount != pressedDisableCount)
         {
@@ -67,7 +80,7 @@ public sealed class InterfacePointerStage : IPointerStage
     {
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].TakesPointer && nodes[i].Rect.Contains(point))
+            if (nodes[i].TakesPointer && nodes[i].Contains(point))
             {
                 return nodes[i];
             }
@@ -103,6 +116,54 @@ public sealed class InterfacePointerStage : IPointerStage
         pointer.CapturedByInterface = true;
         pressed = target is { IsInteractable: true } ? target : null;
         pressedDisableCount = pressed?.DisableCount ?? 0;
+        dragView = ScrollViewAt(pointer.Position);
+        dragging = false;
+        dragStart = pointer.Position;
+        dragStartScroll = dragView?.ScrollPosition ?? 0;
+    }
+
+    /// <summary>The scroll view that holds the topmost object under a point, if any.</summary>
+    public ScrollView? ScrollViewAt(Vector2 point)
+    {
+        for (var o = HitTest(point)?.Object; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is { Enabled: true } view)
+            {
+                return view;
+            }
+        }
+
+        return null;
+    }
+
+    private void DragContent(PointerState pointer)
+    {
+        if (dragView is null)
+        {
+            return;
+        }
+
+        if (!pointer.IsDown || !dragView.IsActiveAndEnabled)
+        {
+            dragView = null;
+            dragging = false;
+            return;
+        }
+
+        var moved = pointer.Position.Y - dragStart.Y;
+        if (!dragging && MathF.Abs(moved) > dragView.DragThreshold)
+        {
+            // From here on the press belongs to the scroll: the widget it began on is not clicked.
+            dragging = true;
+            pressed?.IsPressed = false;
+            pressed = null;
+        }
+
+        if (dragging)
+        {
+            dragView.ScrollPosition = dragStartScroll - moved;
+            dragView.Apply();
+        }
     }
 
     private void OnRelease(PointerState pointer)
@@ -132,7 +193,7 @@ public sealed class InterfacePointerStage : IPointerStage
         {
             if (ReferenceEquals(node.Selectable, widget))
             {
-                return node.Rect.Contains(point);
+                return node.Contains(point);
             }
         }
 

@@ -6,7 +6,8 @@ namespace Magnetfall.Platform.Ui;
 
 /// <summary>
 /// One shown interface object of a frame, in drawing order: its laid-out rectangle, the visual
-/// shift and tint it inherits (press-down, panel fade and slide), and its widgets.
+/// shift and tint it inherits (press-down, panel fade and slide), its widgets, and the clip of
+/// the scroll views it lies in (null when none): only the part inside the clip is drawn or pressed.
 /// </summary>
 public readonly record struct UiNode(
     SceneObject Object,
@@ -16,11 +17,15 @@ public readonly record struct UiNode(
     Image? Image,
     Text? Text,
     InputField? Field,
-    Selectable? Selectable)
+    Selectable? Selectable,
+    ScreenRect? Clip = null)
 {
     /// <summary>Where it is drawn: the layout rectangle moved by the inherited shift.</summary>
     public ScreenRect DrawRect => Rect.Offset(VisualOffset);
 
     /// <summary>Takes presses: a widget, or an image that stops them.</summary>
     public bool TakesPointer => Selectable is not null || Image is { BlocksPointer: true };
+
+    /// <summary>The point lies on the node and inside its clip.</summary>
+    public bool Contains(Vector2 point) => Rect.Contains(point) && (Clip is not { } clip || clip.Contains(point));
 }

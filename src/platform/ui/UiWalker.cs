@@ -36,7 +36,7 @@ public static class UiWalker
         var screen = UiRect.FullScreen(world);
         for (var i = 0; i < canvases.Count; i++)
         {
-            Visit(canvases[i].SceneObject, screen, Vector2.Zero, Color.White, into);
+            Visit(canvases[i].SceneObject, screen, Vector2.Zero, Color.White, null, into);
         }
 
         canvases.Clear();
@@ -79,7 +79,7 @@ public static class UiWalker
         }
     }
 
-    private static void Visit(SceneObject o, ScreenRect parentRect, Vector2 offset, Color tint, List<UiNode> into)
+    private static void Visit(SceneObject o, ScreenRect parentRect, Vector2 offset, Color tint, ScreenRect? clip, List<UiNode> into)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
@@ -88,6 +88,12 @@ public static class UiWalker
 
         var layout = o.GetComponent<UiRect>();
         var rect = layout is { Enabled: true } ? layout.Resolve(parentRect) : parentRect;
+        if (clip is { } outer && !rect.Overlaps(outer) && o.GetComponent<GridLayout>() is null)
+        {
+            // Scrolled out of view: neither drawn nor pressable, and nor is anything inside it.
+            return;
+        }
+
         if (o.GetComponent<Panel>() is { Enabled: true } panel)
         {
             tint = tint with { A = tint.A * panel.ShowProgress };
@@ -101,6 +107,8 @@ public static class UiWalker
             offset.Y += selectable.IsPressed ? selectable.PressOffset : 0;
         }
 
+        var own = clip;
+        var scroll = o.GetComponent<ScrollView>() is { Enabled: true } view ? view : null;
         if (layout is { Enabled: true })
         {
             into.Add(new UiNode(
@@ -111,13 +119,20 @@ public static class UiWalker
                 o.GetComponent<Image>() is { Enabled: true } image ? image : null,
                 o.GetComponent<Text>() is { Enabled: true } text ? text : null,
                 selectable as InputField,
-                selectable));
+                selectable,
+                own));
+        }
+
+        if (scroll is not null)
+        {
+            scroll.Apply();
+            clip = clip is { } c ? c.Intersect(rect) : rect;
         }
 
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], rect, offset, tint, into);
+            Visit(children[i], rect, offset, tint, clip, into);
         }
     }
 

@@ -83,9 +83,10 @@ public sealed class OwnedItemTests : IDisposable
     [Theory]
     [InlineData("1,2,3,4,5,6,7,8,9,10,11", true)]
     [InlineData("1,2,3,4,5,6,7,8,9,10", false)]
-    [InlineData("1,2,3,4,5,6,7,8,9,10,11,12", false)]
-    [InlineData(",2,3,4,5,6,7,8,9,10,11", true)]
-    public void All_animations_are_bought_when_the_list_has_eleven_pieces(string list, bool all)
+    [InlineData("1,2,3,4,5,6,7,8,9,10,11,12", true)]
+    [InlineData(",2,3,4,5,6,7,8,9,10,11", false)]
+    [InlineData("1,2,3,4,5,6,7,8,9,10,10", false)]
+    public void All_animations_are_bought_when_every_id_is_a_whole_entry(string list, bool all)
     {
         Assert.Equal(all, StartWith("DanceAnimationID", "OwenedAnimations", list).CheckForAllAnimationPurchased());
     }
@@ -93,7 +94,10 @@ public sealed class OwnedItemTests : IDisposable
     [Theory]
     [InlineData("1,2,3,4", true)]
     [InlineData("1,2,3", false)]
-    public void All_characters_are_bought_when_the_list_has_four_pieces(string list, bool all)
+    [InlineData(",1,2,3", false)]
+    [InlineData(",1,2,3,4", true)]
+    [InlineData("1,2,34", false)]
+    public void All_characters_are_bought_when_every_id_is_a_whole_entry(string list, bool all)
     {
         Assert.Equal(all, StartWith("PlayerCharacterID", "OwenedCharacters", list).CheckForAllCharacterPurchased());
     }
@@ -101,6 +105,7 @@ public sealed class OwnedItemTests : IDisposable
     [Theory]
     [InlineData(1, "1,2", false)]
     [InlineData(1, "1,2,3", true)]
+    [InlineData(1, ",1,2", false)]
     [InlineData(2, "1,2", true)]
     [InlineData(3, "1,2", false)]
     public void All_dresses_are_bought_when_the_list_matches_the_worn_characters_textures(int character, string list, bool all)

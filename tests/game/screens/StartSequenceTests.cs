@@ -83,7 +83,8 @@ public sealed class StartSequenceTests : IDisposable
 
         game.Tap("Canvas/StoreScreen/Card/Button_Close");
         Assert.Equal(["StartScreen"], game.Shown);
-        Assert.Equal(4, game.Effects.Count(c => c == "Audio/ButtonClick")); // the store's own close is silent
+        // Opening the store clicks once more (its first tab), and its close button clicks too.
+        Assert.Equal(6, game.Effects.Count(c => c == "Audio/ButtonClick"));
     }
 
     [Fact]

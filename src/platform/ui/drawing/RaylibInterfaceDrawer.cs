@@ -37,13 +37,39 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
 
         UiWalker.Walk(world, nodes);
         BeginOverBlend();
+        ScreenRect? clip = null;
         foreach (var node in nodes)
         {
+            if (node.Clip != clip)
+            {
+                SetClip(node.Clip);
+                clip = node.Clip;
+            }
+
             DrawNode(node);
+        }
+
+        if (clip is not null)
+        {
+            Raylib.EndScissorMode();
         }
 
         Raylib.EndBlendMode();
         fonts.EndFrame();
+    }
+
+    /// <summary>Consecutive nodes share a clip, so the scissor (which flushes the batch) changes only between scroll views.</summary>
+    private static void SetClip(ScreenRect? clip)
+    {
+        if (clip is not { } c)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var x = (int)MathF.Floor(c.X);
+        var y = (int)MathF.Floor(c.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.Right) - x, (int)MathF.Ceiling(c.Bottom) - y);
     }
 
     /// <summary>
@@ -79,6 +105,16 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
             DrawImage(image, rect, node.Tint);
         }
 
+        if (node.Object.GetComponent<SceneView>() is { Enabled: true } view)
+        {
+            DrawSceneView(view, rect, node.Tint);
+        }
+
+        if (node.Object.GetComponent<ScrollView>() is { Enabled: true } scroll && scroll.Thumb(node.Rect) is { } thumb)
+        {
+            ShapePainter.Fill(thumb.Offset(node.VisualOffset), scroll.BarWidth / 2, scroll.BarColor.Under(node.Tint));
+        }
+
         if (node.Text is { } label)
         {
             text.Draw(label, rect, node.Tint);
@@ -108,6 +144,18 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         {
             ShapePainter.Outline(rect, image.CornerRadius, image.OutlineWidth, image.OutlineColor.Under(tint));
         }
+    }
+
+    private void DrawSceneView(SceneView view, ScreenRect rect, Render.Color tint)
+    {
+        if (world.Services.TryGet<StageViews>() is not { } views || !views.TryGet(view, out var picture))
+        {
+            return;
+        }
+
+        // Render targets are stored bottom row first: read them upside down.
+        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        Raylib.DrawTexturePro(picture, source, ShapePainter.ToRaylib(rect), Vector2.Zero, 0, Render.Color.White.Under(tint));
     }
 
     private void DrawSprite(Sprite sprite, ScreenRect rect, Raylib_cs.Color color)

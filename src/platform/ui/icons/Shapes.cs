@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Magnetfall.Platform.Ui.Icons;
 
 /// <summary>Signed distance functions for icon shapes: negative inside, in unit coordinates.</summary>
-internal static class Shapes
+public static class Shapes
 {
     public static Func<Vector2, float> Circle(float cx, float cy, float r) =>
         p => Vector2.Distance(p, new Vector2(cx, cy)) - r;

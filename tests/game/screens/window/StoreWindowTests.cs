@@ -1,0 +1,257 @@
+using System.Numerics;
+using Magnetfall.Level;
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
+using Magnetfall.Tests.Platform.Ui;
+using Magnetfall.Tests.Support;
+using Magnetfall.Tests.Support.Fakes;
+
+namespace Magnetfall.Tests.Game.Screens.Window;
+
+/// <summary>
+/// The store and the characters in the real window with the game's own levels: pictures of every
+/// tab and of a level with its three figures, and the store used with real X input.
+/// </summary>
+[Collection("Game")]
+public sealed class StoreWindowTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly WindowHost host;
+
+    public StoreWindowTests()
+    {
+        host = WindowThread.Run(Open);
+    }
+
+    private WindowHost Open()
+    {
+        GameStatics.ResetAll();
+        var host = new WindowHost(new HostOptions
+        {
+            App = GameProgram.Identity,
+            DataDir = data.Path,
+            ResourcesDir = ResourceStore.DefaultRoot,
+            LogToConsole = false,
+            ComponentAssemblies = [typeof(GameProgram).Assembly],
+            Configure = world =>
+            {
+                world.Services.Set<IHaptics>(new HapticsRecorder());
+                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
+                world.Services.Set<IShareSheet>(new RecordingShareSheet());
+                world.App.TargetFrameRate = 0;
+            },
+        });
+        host.LoadScene(GameProgram.MainScene);
+        host.Run(20);
+        return host;
+    }
+
+    public static string ShotFolder => WindowScreenshotTests.ShotFolder;
+
+    private static ScreenContainer Screens => ScreenContainer.Instance!;
+
+    private static StoreScreen Store => Screens.StoreScreen!.GetComponent<StoreScreen>()!;
+
+    public void Dispose()
+    {
+        WindowThread.Run(host.Dispose);
+        data.Dispose();
+    }
+
+    [DisplayFact]
+    public void Every_tab_and_the_level_with_its_figures_draw_in_the_window() => WindowThread.Run(DrawEveryTabAndTheFigures);
+
+    [DisplayFact]
+    public void A_player_opens_the_store_buys_a_dress_and_wears_it_in_the_level() => WindowThread.Run(BuyADressAndWearIt);
+
+    [DisplayFact]
+    public void Every_item_of_every_list_is_reached_with_the_wheel_and_by_dragging() => WindowThread.Run(ReachEveryItem);
+
+    private void DrawEveryTabAndTheFigures()
+    {
+        Screens.StoreScreen!.SetActive(true);
+        Save("store-dresses", 30);
+        var view = host.World.Find("Canvas/StoreScreen/Card/Preview/View")!.GetComponent<SceneView>()!;
+        Assert.True(view.FramesDrawn > 0, "the preview was never drawn");
+        Assert.True(Coloured(Rect("Canvas/StoreScreen/Card/Preview")) > 2_000, "the preview shows no figure");
+
+        foreach (var (tab, name) in new[] { (2, "store-dances"), (3, "store-characters"), (4, "store-powers") })
+        {
+            Store.OnTabChangeButtonPressed(tab);
+            Save(name, 30);
+        }
+
+        Store.OnCloseButtonPressed();
+        Screens.OnStartButtonPressed();
+        RunUntil(() => Screens.isplayed);
+        Save("level-figures", 40);
+        var player = GamePlay.Instance!.MyPlayer!;
+        var camera = Camera.Main(host.World)!;
+        var feet = camera.WorldToScreen(player.Position);
+        Assert.InRange(feet.X, 60, 1020);
+        Assert.InRange(feet.Y, 300, 1700);
+
+        Screens.GamePlayScreen!.SetActive(false);
+        Screens.LevelCompleteScreen!.SetActive(true);
+        Save("level-won-dance", 45);
+        Screens.LevelCompleteScreen.SetActive(false);
+        Screens.StartScreen!.SetActive(false);
+        Screens.LevelFailedScreen!.SetActive(true);
+        Save("level-lost-slump", 45);
+    }
+
+    private void BuyADressAndWearIt()
+    {
+        var input = XInput.ForProcess(pump: () => host.Run(1));
+        var coins = UserProfile.CoinBalance;
+        var price = 0;
+
+        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Store"));
+        RunUntil(() => Screens.StoreScreen!.ActiveInHierarchy);
+        host.Run(10);
+        input.Click(WindowPoint(StoreCell("Dress", 2)));
+        RunUntil(() => Store.Offer.Id == 2);
+        price = Store.Offer.Price;
+        Assert.True(coins >= price, $"the first dresses should be cheap enough for a new player: {price} for {coins} coins");
+        host.Run(5);
+        input.Click(WindowPoint("Canvas/StoreScreen/Card/Button_BuyItem"));
+        RunUntil(() => UserProfile.Instance!.DressID == 2);
+        Assert.Equal(coins - price, UserProfile.CoinBalance);
+        host.Run(5);
+        input.Click(WindowPoint("Canvas/StoreScreen/Card/Button_Close"));
+        RunUntil(() => !Screens.StoreScreen!.ActiveInHierarchy);
+        host.Run(5);
+        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
+        RunUntil(() => Screens.isplayed);
+        Save("level-new-dress", 20);
+
+        var worn = Figures.StickMan(GamePlay.Instance!.MyPlayer!.SceneObject)!.Material.MainTexture;
+        Assert.Same(UserProfile.Instance!.CharacterTexturesList[0].TextureList[1], worn);
+        Assert.True(Coloured(FigureBox(GamePlay.Instance.MyPlayer!.SceneObject)) > 150, "the player's figure is not drawn where it stands");
+    }
+
+    private void ReachEveryItem()
+    {
+        var input = XInput.ForProcess(pump: () => host.Run(1));
+        Screens.StoreScreen!.SetActive(true);
+        host.Run(10);
+        foreach (var (kind, tab) in new[] { ("Dress", 1), ("Animation", 2), ("Character", 3), ("Power", 4) })
+        {
+            input.Click(WindowPoint($"Canvas/StoreScreen/Card/Tabs/Button_{kind}Tab"));
+            RunUntil(() => Store.ShownTab == tab);
+            var view = host.World.Find($"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}")!.GetComponent<ScrollView>()!;
+            var viewRect = view.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            var content = view.Content!.SceneObject;
+            Assert.True(view.MaxScroll > 0, $"the {kind} list fits without scrolling; nothing to test");
+
+            foreach (var cell in content.Children)
+            {
+                for (var turn = 0; turn < 30 && !Inside(cell, viewRect); turn++)
+                {
+                    input.Wheel(ToWindow(viewRect.Center), Below(cell, viewRect) ? 1 : -1);
+                    host.Run(3);
+                }
+
+                Assert.True(Inside(cell, viewRect), $"{kind} {cell.Name} was never wholly in view with the wheel");
+            }
+
+            input.Wheel(ToWindow(viewRect.Center), -30);
+            host.Run(5);
+            Assert.Equal(0, view.ScrollPosition);
+            foreach (var cell in content.Children)
+            {
+                for (var drag = 0; drag < 20 && !Inside(cell, viewRect); drag++)
+                {
+                    var up = Below(cell, viewRect);
+                    var from = new Vector2(viewRect.Center.X, viewRect.Center.Y + (up ? 120 : -120));
+                    var to = new Vector2(from.X, from.Y + (up ? -240 : 240));
+                    input.Drag(ToWindow(from), ToWindow(to), steps: 8, stepMs: 20);
+                    host.Run(5);
+                }
+
+                Assert.True(Inside(cell, viewRect), $"{kind} {cell.Name} was never wholly in view by dragging");
+                if (cell.GetComponent<Button>() is { IsInteractable: true })
+                {
+                    input.Click(WindowPoint(cell.Path));
+                    RunUntil(() => cell.Find("Image_Border")!.ActiveSelf);
+                }
+            }
+        }
+    }
+
+    private static bool Inside(SceneObject cell, ScreenRect view)
+    {
+        var r = cell.GetComponent<UiRect>()!.ScreenRect;
+        return r.Y >= view.Y - 0.5f && r.Bottom <= view.Bottom + 0.5f;
+    }
+
+    private static bool Below(SceneObject cell, ScreenRect view) => cell.GetComponent<UiRect>()!.ScreenRect.Bottom > view.Bottom;
+
+    private static string StoreCell(string kind, int id) => $"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}/MainContent/Cell_{id}";
+
+    private Vector2 WindowPoint(string path) => ToWindow(Rect(path).Center);
+
+    /// <summary>The screen box of a figure: from its feet up two and a half of its units.</summary>
+    private static ScreenRect FigureBox(SceneObject model)
+    {
+        var camera = Camera.Main(World.Current!)!;
+        var feet = camera.WorldToScreen(model.Transform.Position);
+        var head = camera.WorldToScreen(model.Transform.Position + new Vector3(0, 2.4f * model.Transform.LossyScale.Y, 0));
+        var height = feet.Y - head.Y;
+        return new ScreenRect(feet.X - (height / 3), head.Y, height * 2 / 3, height);
+    }
+
+    private static ScreenRect Rect(string path) => World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
+
+    private byte[] last = [];
+
+    private void Save(string name, int frames)
+    {
+        host.Run(frames);
+        Directory.CreateDirectory(ShotFolder);
+        last = host.Capture.CaptureRgba();
+        host.Capture.SavePng(Path.Combine(ShotFolder, name + ".png"));
+    }
+
+    /// <summary>Pixels in the rect that differ from the rect's own background colour near its top-left corner.</summary>
+    private int Coloured(ScreenRect r)
+    {
+        var background = At((int)r.X + 4, (int)r.Y + 4);
+        var count = 0;
+        for (var y = (int)r.Y + 4; y < (int)r.Bottom - 4; y += 2)
+        {
+            for (var x = (int)r.X + 4; x < (int)r.Right - 4; x += 2)
+            {
+                var p = At(x, y);
+                count += Math.Abs(p.R - background.R) + Math.Abs(p.G - background.G) + Math.Abs(p.B - background.B) > 60 ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private (int R, int G, int B) At(int x, int y)
+    {
+        var i = ((y * 1080) + x) * 4;
+        return (last[i], last[i + 1], last[i + 2]);
+    }
+
+    private void RunUntil(Func<bool> condition)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && limit.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            host.Run(1);
+        }
+
+        Assert.True(condition());
+    }
+
+    private Vector2 ToWindow(Vector2 logical) => host.CurrentLetterbox.ToWindow(logical);
+}
