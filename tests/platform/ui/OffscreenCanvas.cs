@@ -14,7 +14,9 @@ public sealed class OffscreenCanvas : IDisposable
 
     public OffscreenCanvas()
     {
-        Magnetfall.Platform.Hosts.NativeWindow.Acquire(270, 480, "interface test", ConfigFlags.HiddenWindow);
+        // The size of the game's own window, shown: hosts that take the shared window over after this
+        // one map X pointer events through its size and place.
+        Magnetfall.Platform.Hosts.NativeWindow.Acquire(540, 960, "interface test", 0);
         target = Raylib.LoadRenderTexture(1080, 1920);
     }
 
