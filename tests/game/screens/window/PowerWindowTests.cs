@@ -29,29 +29,15 @@ public sealed class PowerWindowTests
 
     private static void UnlockAndUseEveryPower()
     {
-        GameStatics.ResetAll();
         using var data = new TempFolder();
-        using var host = new WindowHost(new HostOptions
+        using var host = GameWindow.Open(data.Path, frameRate: 60, configure: world =>
         {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            ResourcesDir = ResourceStore.DefaultRoot,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
+            // Slow Fall is left to unlock in play, when the profile reaches its level.
+            foreach (var id in Powers.Skip(1))
             {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-                world.App.TargetFrameRate = 60;
-                // Slow Fall is left to unlock in play, when the profile reaches its level.
-                foreach (var id in Powers.Skip(1))
-                {
-                    world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
-                }
-            },
+                world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
+            }
         });
-        host.LoadScene(GameProgram.MainScene);
         host.Run(1);
         var profile = UserProfile.Instance!;
         while (UserProfile.UserCurrentLevel < Level)

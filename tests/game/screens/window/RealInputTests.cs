@@ -47,22 +47,7 @@ public sealed class RealInputTests : IDisposable
 
     private (WindowHost Host, XInput Input) Open()
     {
-        GameStatics.ResetAll();
-        var host = new WindowHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
-            {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-                world.App.TargetFrameRate = 0;
-            },
-        });
-        host.LoadScene(GameProgram.MainScene);
+        var host = GameWindow.Open(data.Path);
         host.Run(20);
         return (host, XInput.ForProcess(pump: () => host.Run(1)));
     }

@@ -38,24 +38,7 @@ public sealed class RewardWindowTests : IDisposable
 
     private WindowHost Open()
     {
-        GameStatics.ResetAll();
-        var host = new WindowHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            LogToConsole = false,
-            FixedFrameTime = true,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
-            {
-                world.Services.Set<IAudioOutput>(audio);
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-                world.App.TargetFrameRate = 0;
-            },
-        });
-        host.LoadScene(GameProgram.MainScene);
+        var host = GameWindow.Open(data.Path, world => world.Services.Set<IAudioOutput>(audio), fixedFrameTime: true);
         var track = InputTrack.Load(Path.Combine(ResourceStore.DefaultRoot, LevelNumber.TrackPath(1) + ".json"));
         host.World.AddRoot(new SceneObject("TrackPlayer")).AddComponent<InputTrackPlayer>().Track = track;
         host.Run(20);

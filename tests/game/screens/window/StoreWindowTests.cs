@@ -31,23 +31,7 @@ public sealed class StoreWindowTests : IDisposable
 
     private WindowHost Open()
     {
-        GameStatics.ResetAll();
-        var host = new WindowHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            ResourcesDir = ResourceStore.DefaultRoot,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
-            {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-                world.App.TargetFrameRate = 0;
-            },
-        });
-        host.LoadScene(GameProgram.MainScene);
+        var host = GameWindow.Open(data.Path);
         host.Run(20);
         return host;
     }

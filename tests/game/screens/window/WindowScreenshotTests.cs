@@ -24,24 +24,8 @@ public sealed class WindowScreenshotTests
 
     private static void DrawEveryScreen()
     {
-        GameStatics.ResetAll();
         using var data = new TempFolder();
-        using var host = new WindowHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            ResourcesDir = MainGame.ResourcesPath,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
-            {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-                world.App.TargetFrameRate = 0;
-            },
-        });
-        host.LoadScene(GameProgram.MainScene);
+        using var host = GameWindow.Open(data.Path, resourcesDir: MainGame.ResourcesPath);
         var screens = ScreenContainer.Instance!;
         var shot = new Shot(host);
 
