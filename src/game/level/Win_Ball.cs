@@ -60,7 +60,8 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
     {
         // Reaching or passing the total: several balls can land in one step, or one can be
         // counted twice, and a level must not wait for an exact count that never shows.
-        if (deciding || count.instance is not { } bottom || bottom.ballcount < TotalBall)
+        // Never while the home panel is up: a level waiting behind it has not been played.
+        if (deciding || !PlayState.IsOn || count.instance is not { } bottom || bottom.ballcount < TotalBall)
         {
             return;
         }
