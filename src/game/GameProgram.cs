@@ -34,7 +34,7 @@ public static class GameProgram
         {
             // A data file written under a wrong key could never be read again: refuse to start instead.
             DataEncryptor.UseKeyFrom(new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot));
-            return options.Command == "validate-levels" ? LevelValidator.Run(Console.Out)
+            return options.Command == "validate-levels" ? Validate(options)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
@@ -55,6 +55,10 @@ public static class GameProgram
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };
+
+    private static int Validate(CommandLine options) =>
+        options.Level is { } level ? LevelValidator.RunWorker(Console.Out, level)
+        : LevelValidator.RunParallel(Console.Out, options.Jobs ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
 
     private static int RunHeadless(CommandLine options)
     {

@@ -32,6 +32,9 @@ public sealed class Ball : Component, ICollisionEnterHandler
     /// <summary>A ball touched a catcher (for the level validator's time-to-act measure).</summary>
     public static event Action<Ball>? OnCatcherTouched;
 
+    /// <summary>The spawner's record of when play came on; without one the ball counts from the first frame it sees play on.</summary>
+    internal BallRelease? Release { get; set; }
+
     /// <summary>Waiting in the queue: kinematic, so nothing moves it before its release.</summary>
     public bool IsWaiting { get; private set; } = true;
 
@@ -91,7 +94,8 @@ public sealed class Ball : Component, ICollisionEnterHandler
 
     private void TryRelease()
     {
-        if (Clock.Time < playStart + releaseAfter)
+        var start = Release is { HasStarted: true } r ? r.PlayStart : playStart;
+        if (Clock.Time < start + releaseAfter)
         {
             return;
         }

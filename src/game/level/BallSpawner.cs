@@ -16,8 +16,9 @@ internal static class BallSpawner
     public const float Interval = 0.2f;
 
     /// <summary>Makes at most one ball; returns the balls still to make.</summary>
-    public static int Step(Component spawner, Transform? ballSpawn, Template? ballPrefab, Material[]? materials, int ball, ref float next, Text? ballCount, BallQueue queue, ref int madeSoFar)
+    public static int Step(Component spawner, Transform? ballSpawn, Template? ballPrefab, Material[]? materials, int ball, ref float next, Text? ballCount, BallQueue queue, ref int madeSoFar, BallRelease release)
     {
+        release.Watch(spawner.Clock.Time);
         if (ball <= 0 || spawner.Clock.Time <= next)
         {
             return ball;
@@ -25,17 +26,21 @@ internal static class BallSpawner
 
         next += Interval;
         var made = spawner.World.Instantiate(ballPrefab!, ballSpawn!.SceneObject);
-        Queue(made, queue, madeSoFar++);
+        Queue(made, queue, madeSoFar++, release);
         Colour(made, materials!);
         ball--;
         ballCount?.Value = ball.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return ball;
     }
 
-    private static void Queue(SceneObject made, BallQueue queue, int index)
+    private static void Queue(SceneObject made, BallQueue queue, int index, BallRelease release)
     {
         made.Transform.LocalPosition += queue.Slot(index);
-        made.GetComponent<Ball>()?.releaseAfter = queue.ReleaseAfter(index);
+        if (made.GetComponent<Ball>() is { } ball)
+        {
+            ball.releaseAfter = queue.ReleaseAfter(index);
+            ball.Release = release;
+        }
     }
 
     private static void Colour(SceneObject made, Material[] materials)

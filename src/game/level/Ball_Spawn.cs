@@ -31,9 +31,11 @@ public sealed class Ball_Spawn : Component
 
     private int made;
 
+    private readonly BallRelease release = new();
+
     protected override void OnStart() =>
         BallCount?.Value = ball.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnUpdate() =>
-        ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount, new BallQueue(queueColumns, releaseDelay, releaseInterval), ref made);
+        ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount, new BallQueue(queueColumns, releaseDelay, releaseInterval), ref made, release);
 }

@@ -31,6 +31,8 @@ public sealed class Ball_Spawn1 : Component
 
     private int made;
 
+    private readonly BallRelease release = new();
+
     protected override void OnUpdate() =>
-        ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount, new BallQueue(queueColumns, releaseDelay, releaseInterval), ref made);
+        ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount, new BallQueue(queueColumns, releaseDelay, releaseInterval), ref made, release);
 }

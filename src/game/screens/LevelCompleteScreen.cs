@@ -52,7 +52,12 @@ public sealed class LevelCompleteScreen : Component
     protected override void OnDisable()
     {
         UserProfile.AddCoins(coinValue);
-        UserProfile.Instance?.UpdateCurrentLevel();
+
+        // A level replayed from the level map was won before: the player's level stays.
+        if (GamePlay.Instance is not { ChosenLevel: not null })
+        {
+            UserProfile.Instance?.UpdateCurrentLevel();
+        }
     }
 
     private void EnableNextButton()

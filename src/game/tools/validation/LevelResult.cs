@@ -15,4 +15,8 @@ public sealed record LevelResult(
     int TotalBall,
     LevelOutcome Outcome,
     double? DecisionTime,
-    int BallsLeft);
+    int BallsLeft)
+{
+    /// <summary>Game seconds from play start until a ball first touched a catcher; null when none did.</summary>
+    public double? FirstCatcherTouch { get; init; }
+}

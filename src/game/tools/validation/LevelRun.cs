@@ -1,20 +1,37 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+using Magnetfall.Screens;
 using Magnetfall.Tools.Tracks;
 
 namespace Magnetfall.Tools.Validation;
 
 /// <summary>
-/// Plays one level headless in a fresh host with fresh game statics, with no input or with a
-/// track, until its result panel shows or <see cref="TimeLimit"/> seconds of play have passed.
+/// Plays one level headless as a player gets it, in a fresh host with fresh game statics: the
+/// main scene starts, the level is put behind the home panel (as the level map does), the player
+/// reads the home panel for <see cref="HomeWait"/> seconds, taps Play, the loading panel shows
+/// for its second and play comes on. Input (a track, or a random player) is timed from that
+/// moment. The run ends when the result panel shows or <see cref="TimeLimit"/> seconds of play
+/// have passed without a decision.
 /// </summary>
 public static class LevelRun
 {
     /// <summary>Game seconds after play start by which a level must have decided.</summary>
-    public const double TimeLimit = 120.0;
+    public const double TimeLimit = 60.0;
 
-    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null)
+    /// <summary>Seconds on the home panel once the level's balls are all made.</summary>
+    public const double HomeWait = 1.0;
+
+    public const string StartButton = "Canvas/StartScreen/Card/Button_Start";
+
+    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null, double delay = 0) =>
+        Play(level, track is null ? "none" : delay > 0 ? "late" : "track", world => Attach(world, track, delay), dataDir);
+
+    public static LevelResult PlayRandom(int level, int seed, string? dataDir = null) =>
+        Play(level, "random", world => world.AddRoot(new SceneObject("RandomPlayer")).AddComponent<RandomPlayer>().Seed = seed, dataDir);
+
+    public static LevelResult Play(int level, string input, Action<World> attachInput, string? dataDir = null)
     {
         var folder = dataDir ?? Path.Combine(Path.GetTempPath(), "magnetfall-levels", Guid.NewGuid().ToString("N"));
         GameStatics.ResetAll();
@@ -26,7 +43,7 @@ public static class LevelRun
                 LogToConsole = false,
                 ComponentAssemblies = [typeof(GameProgram).Assembly],
             });
-            return Run(host, level, track);
+            return Run(host, level, input, attachInput);
         }
         finally
         {
@@ -39,44 +56,60 @@ public static class LevelRun
     }
 
     /// <summary>Plays the level in a host that has not run a frame yet.</summary>
-    public static LevelResult Run(HeadlessHost host, int level, InputTrack? track)
+    public static LevelResult Run(HeadlessHost host, int level, string input, Action<World> attachInput)
     {
-        var scenario = LevelScenario.Create(host.World, level, track);
-        host.StepUntil(() => scenario.IsPlayOn, (int)((scenario.SpawnAt + scenario.PlayWait + 1) / host.FrameTime));
-        var stage = scenario.Stage!;
-        var start = host.World.Clock.Time;
+        var world = host.World;
+        host.LoadScene(GameProgram.MainScene);
+        LevelCamera.EnsureIn(world);
+        host.StepSeconds(GamePlay.FirstSpawnDelay + 0.1);
+        var play = GamePlay.Instance ?? throw new InvalidOperationException($"{GameProgram.MainScene} has no level controller.");
+        play.ChooseLevel(level);
+        var slot = new LevelSlot(play);
+        host.StepUntil(() => slot.BallsLeftToMake == 0, (int)(30 / host.FrameTime));
+        slot.CountBalls();
+        host.StepSeconds(HomeWait);
+        attachInput(world);
+        double? firstTouch = null;
+        var start = double.NaN;
+        Ball.OnCatcherTouched += _ => firstTouch ??= world.Clock.Time - start;
+        Tap(host, StartButton);
+        host.StepUntil(() => PlayState.IsOn, (int)(5 / host.FrameTime));
+        start = world.Clock.Time;
         double? decision = null;
-        var frames = (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay) / host.FrameTime);
         host.StepUntil(
             () =>
             {
-                var played = host.World.Clock.Time - start;
-                if (decision is null && count.instance is { } bottom && stage.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
+                var played = world.Clock.Time - start;
+                if (decision is null && count.instance is { } bottom && slot.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
                 {
                     decision = played + Win_Ball.DecisionDelay;
                 }
 
-                return stage.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
+                return slot.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
             },
-            frames);
-        return Result(host.World, stage, level, track is null ? "none" : "track", decision is <= TimeLimit ? decision : null);
+            (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay + 1) / host.FrameTime));
+        return slot.Result(level, input, decision is <= TimeLimit ? decision : null, firstTouch);
     }
 
-    private static LevelResult Result(World world, LevelStage stage, int level, string input, double? decision)
+    /// <summary>Presses and lets go at the centre of a button, as a player's tap.</summary>
+    public static void Tap(HeadlessHost host, string path)
     {
-        var goal = stage.Goal;
-        var outcome = decision is null ? LevelOutcome.Undecided : stage.Outcome;
-        return new LevelResult(
-            level,
-            input,
-            stage.BallsToMake - stage.BallsLeftToMake,
-            goal?.ball ?? 0,
-            count.instance?.ballcount ?? 0,
-            goal?.WinBall ?? 0,
-            goal?.TotalBall ?? 0,
-            outcome,
-            decision,
-            world.AllObjects().Count(o => o.Tag == LevelTags.Ball && !o.IsDestroyed));
+        var rect = host.World.Find(path)?.GetComponent<UiRect>()?.ScreenRect
+            ?? throw new InvalidOperationException($"no button '{path}' in {GameProgram.MainScene}");
+        host.PointerDown(rect.Center.X, rect.Center.Y);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+    }
+
+    private static void Attach(World world, InputTrack? track, double delay)
+    {
+        if (track is null)
+        {
+            return;
+        }
+
+        world.AddRoot(new SceneObject("InputTrackPlayer")).AddComponent<InputTrackPlayer>().Track = delay > 0 ? track.Delayed(delay) : track;
     }
 
     private static void TryDelete(string folder)
