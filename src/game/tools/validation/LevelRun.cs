@@ -55,6 +55,10 @@ public static class LevelRun
         }
     }
 
+    /// <summary>Plays the level with a track (or none) in a host that has not run a frame yet.</summary>
+    public static LevelResult Run(HeadlessHost host, int level, InputTrack? track) =>
+        Run(host, level, track is null ? "none" : "track", world => Attach(world, track, 0));
+
     /// <summary>Plays the level in a host that has not run a frame yet.</summary>
     public static LevelResult Run(HeadlessHost host, int level, string input, Action<World> attachInput)
     {
