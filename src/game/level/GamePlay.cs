@@ -96,6 +96,13 @@ public sealed class GamePlay : Component
         Invoke(nameof(StartLevelAfterReload), ReloadTime);
     }
 
+    /// <summary>From the failed panel: the same level again at once, behind the loading panel.</summary>
+    public void OnTryAgainButtonPressed()
+    {
+        Screens?.LevelFailedScreen?.SetActive(false);
+        OnReloadButtonPressed();
+    }
+
     public void AssignLevelStartValues() => UserProfile.Instance?.IsGameStart = true;
 
     public void LevelComplete()

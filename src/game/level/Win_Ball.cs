@@ -39,11 +39,15 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != LevelTags.Ball)
+        if (other.Tag == LevelTags.Ball)
         {
-            return;
+            Catch();
         }
+    }
 
+    /// <summary>One more ball caught, here or in a second cup of the level.</summary>
+    public void Catch()
+    {
         ball++;
         WriteScore();
         star?.Play();

@@ -190,7 +190,7 @@ public static class LevelValidator
         }
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("cannot start a validator process");
-        var lines = child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lines = child.StandardOutput.ReadToEnd().Replace("\r", "", StringComparison.Ordinal).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         child.WaitForExit();
         var summary = lines.LastOrDefault(l => l.StartsWith(WorkerMark, StringComparison.Ordinal));
         var row = lines.FirstOrDefault(l => !l.StartsWith(WorkerMark, StringComparison.Ordinal)) ?? $"{level,5}  FAIL: the validator process printed nothing";

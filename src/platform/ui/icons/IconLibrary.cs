@@ -62,6 +62,18 @@ public static class IconLibrary
             .Paint(Line(0.26f, 0.26f, 0.74f, 0.74f, 0.13f), Ink)
             .Paint(Line(0.26f, 0.74f, 0.74f, 0.26f, 0.13f), Ink),
         ["Circle"] = c => c.Paint(Circle(0.5f, 0.5f, 0.48f), Ink),
+        ["Hand"] = c => c
+            .Paint(Box(0.3f, 0.5f, 0.78f, 0.92f, 0.14f), Ink)
+            .Paint(Line(0.4f, 0.12f, 0.4f, 0.6f, 0.13f), Ink)
+            .Paint(Line(0.53f, 0.42f, 0.53f, 0.6f, 0.12f), Ink)
+            .Paint(Line(0.65f, 0.45f, 0.65f, 0.62f, 0.12f), Ink)
+            .Paint(Line(0.76f, 0.5f, 0.76f, 0.66f, 0.11f), Ink)
+            .Paint(Line(0.3f, 0.72f, 0.18f, 0.56f, 0.12f), Ink),
+        ["Map"] = c => c
+            .Paint(Box(0.14f, 0.14f, 0.44f, 0.44f, 0.06f), Ink)
+            .Paint(Box(0.56f, 0.14f, 0.86f, 0.44f, 0.06f), Ink)
+            .Paint(Box(0.14f, 0.56f, 0.44f, 0.86f, 0.06f), Ink)
+            .Paint(Box(0.56f, 0.56f, 0.86f, 0.86f, 0.06f), Ink),
     };
 
     /// <summary>Icon names, without the prefix.</summary>
