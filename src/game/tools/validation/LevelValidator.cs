@@ -24,6 +24,9 @@ public static class LevelValidator
     public const double CurveMargin = 10.0;
     public const string WorkerMark = "#level ";
 
+    /// <summary>Random play k of every level uses seed RandomSeed + k: the same players try every level, so a level's figure does not depend on its number.</summary>
+    public const int RandomSeed = 1000;
+
     /// <summary>Runs the given levels (all shipped levels when null); returns the process exit code.</summary>
     public static int Run(TextWriter output, IEnumerable<int>? levels = null, Func<int, InputTrack?>? tracks = null, int randomPlays = RandomPlays)
     {
@@ -130,7 +133,7 @@ public static class LevelValidator
             }
         }
 
-        var random = Enumerable.Range(0, randomPlays).Select(i => LevelRun.PlayRandom(level, (level * 1000) + i)).ToList();
+        var random = Enumerable.Range(0, randomPlays).Select(i => LevelRun.PlayRandom(level, RandomSeed + i)).ToList();
         var frozen = random.Count(r => r.Outcome == LevelOutcome.Undecided);
         if (frozen > 0)
         {
