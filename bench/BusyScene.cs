@@ -84,7 +84,7 @@ public static class BusyScene
     {
         public float Phase;
 
-        protected override void OnUpdate()
+        protected internal override void OnUpdate()
         {
             var t = (float)Clock.Time + Phase;
             var p = Transform.LocalPosition;
@@ -95,7 +95,7 @@ public static class BusyScene
     /// <summary>Bursts the star twice a second.</summary>
     public sealed class Replay : Component
     {
-        protected override void OnStart() => InvokeRepeating(nameof(Burst), 0, 0.5);
+        protected internal override void OnStart() => InvokeRepeating(nameof(Burst), 0, 0.5);
 
         public void Burst() => GetComponent<ParticleSystem>()?.Play();
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Tools.Validation;
 
 namespace Magnetfall.Bench;
@@ -27,9 +28,15 @@ public static class GameFrameBenchmark
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            Console.WriteLine($"Process start to first drawn home screen: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms");
-            var times = LevelFrames(folder, level);
-            Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms, 99th percentile {Percentile(times, 99):F2} ms, max {times[^1]:F2} ms");
+            Console.WriteLine($"Process start to first drawn home screen: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms (goal: 400 ms, published build)");
+            var run = LevelFrames(folder, level);
+            var times = run.Times;
+            Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms (goal: 8), 99th percentile {Percentile(times, 99):F2} ms (goal: 16.7), max {times[^1]:F2} ms");
+            Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.BytesPerFrame:F0} (goal: 0)");
+            Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
+            var headless = Headless(folder, level);
+            Console.WriteLine($"Level {level} headless: {headless.Speed:F0} game seconds per wall second (goal: 200), {headless.BytesPerFrame:F0} bytes per frame in steady play (goal: 0)");
+            Console.WriteLine($"Peak memory: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB (goal: 160 MB)");
         }
         finally
         {
@@ -48,7 +55,9 @@ public static class GameFrameBenchmark
         return DateTime.Now - Process.GetCurrentProcess().StartTime;
     }
 
-    private static double[] LevelFrames(string folder, int level)
+    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs);
+
+    private static LevelRunFigures LevelFrames(string folder, int level)
     {
         var track = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
         var options = GameProgram.ParseArguments(["--data-dir", folder, "--replay", track]);
@@ -63,15 +72,69 @@ public static class GameFrameBenchmark
 
         var times = new List<double>();
         var watch = new Stopwatch();
+        var allocated = 0L;
         for (var i = 0; i < 9 * 60; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Run(1);
             times.Add(watch.Elapsed.TotalMilliseconds);
+
+            // The first two seconds of play warm caches up; steady play is what follows.
+            if (i >= 120)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
 
         times.Sort();
-        return [.. times];
+        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder));
+    }
+
+    private static (double Speed, double BytesPerFrame) Headless(string folder, int level)
+    {
+        var track = LevelValidator.ShippedTrack(new ResourceStore(ResourceStore.DefaultRoot), level);
+        GameStatics.ResetAll();
+        double speed;
+        using (var host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] }))
+        {
+            var watch = Stopwatch.StartNew();
+            LevelRun.Run(host, level, track);
+            speed = host.World.Clock.Time / watch.Elapsed.TotalSeconds;
+        }
+
+        GameStatics.ResetAll();
+        var file = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
+        var options = GameProgram.ParseArguments(["--data-dir", folder, "--replay", file]);
+        using var replay = new HeadlessHost(GameProgram.HostOptionsFor(options));
+        LevelTools.Prepare(replay.World, options, GameProgram.MainScene);
+        var scenario = replay.World.FindComponent<LevelScenario>()!;
+        while (!scenario.IsPlayOn)
+        {
+            replay.Step();
+        }
+
+        replay.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        replay.Step(300);
+        return (speed, (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0);
+    }
+
+    private static double Screenshots(WindowHost host, string folder)
+    {
+        var capture = host.World.Services.Get<Magnetfall.Platform.Device.IScreenCapture>();
+        var shots = new List<double>();
+        var watch = new Stopwatch();
+        for (var i = 0; i < 9; i++)
+        {
+            host.Run(1);
+            watch.Restart();
+            capture.CaptureToFile(Path.Combine(folder, $"shot-{i}.png"));
+            shots.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        shots.Sort();
+        return shots[shots.Count / 2];
     }
 
     private static double Percentile(double[] sorted, double p) =>

@@ -41,6 +41,7 @@ public class LevelBenchmarks
         {
             using var host = new HeadlessHost(new HostOptions
             {
+                App = GameProgram.Identity,
                 DataDir = folder,
                 LogToConsole = false,
                 ComponentAssemblies = [typeof(GameProgram).Assembly],

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2.LinearMath;
 using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Physics;
@@ -11,13 +12,15 @@ namespace Magnetfall.Bench;
 /// One physics step of a level-like scene: three tilted kinematic catchers that keep turning, a
 /// cup of five boxes with a goal trigger, a bottom trigger, and balls in a steady stream (a ball
 /// that reaches the bottom trigger goes back to the top, so every step sees falling, bouncing,
-/// caught and counted balls, and the trigger reports that go with them).
+/// caught and counted balls, and the trigger reports that go with them). Its ratio to a bare
+/// Jitter2 step of the same bodies is what our layer costs.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
     private HeadlessHost host = null!;
     private PhysicsWorld physics = null!;
+    private RawJitterMirror raw = null!;
     private string folder = "";
 
     [Params(50, 200, 1000)]
@@ -27,7 +30,7 @@ public class PhysicsBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { DataDir = folder, LogToConsole = false });
+        host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false });
         physics = host.World.Services.Get<PhysicsWorld>();
         var level = host.World.AddRoot(new SceneObject("Level"));
         AddCatcher(level, new Vector3(-4, 4, 0), 20);
@@ -44,6 +47,7 @@ public class PhysicsBenchmarks
 
         // Three seconds of play, so the stream is spread over the level and the cup has caught some.
         host.StepSeconds(3);
+        raw = new RawJitterMirror(physics, new JBoundingBox(new JVector(-20.25f, -12.75f, -2.25f), new JVector(20.25f, -11.25f, 2.25f)));
     }
 
     [GlobalCleanup]
@@ -52,6 +56,10 @@ public class PhysicsBenchmarks
         host.Dispose();
         Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>A bare Jitter2 step of the same bodies: the floor our step is measured against.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawJitter2Step() => raw.Step(physics.StepTime);
 
     [Benchmark]
     public void OneStep() => physics.Step();

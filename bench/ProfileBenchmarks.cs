@@ -23,6 +23,7 @@ public class ProfileBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         host = new HeadlessHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = folder,
             LogToConsole = false,
             ComponentAssemblies = [typeof(UserProfile).Assembly],

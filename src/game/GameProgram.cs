@@ -1,3 +1,4 @@
+using Magnetfall.Platform;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
@@ -9,6 +10,16 @@ namespace Magnetfall;
 public static class GameProgram
 {
     public const string MainScene = "Scenes/Main";
+
+    /// <summary>Who the engine runs: the names it shows and stores under, and the portrait screen the game is laid out on.</summary>
+    public static readonly AppIdentity Identity = new()
+    {
+        Name = "Magnetfall",
+        DataFolderName = "Magnetfall",
+        EnvironmentPrefix = "MAGNETFALL",
+        LogFileName = "magnetfall.log",
+        Screen = new ScreenSize(1080, 1920),
+    };
 
     public static int Main(string[] args)
     {
@@ -33,7 +44,9 @@ public static class GameProgram
         try
         {
             // A data file written under a wrong key could never be read again: refuse to start instead.
-            DataEncryptor.UseKeyFrom(new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot));
+            var store = new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot);
+            DataEncryptor.UseKeyFrom(store);
+            LevelTools.CheckOptions(options, store);
             return options.Command == "validate-levels" ? Validate(options)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
@@ -43,6 +56,11 @@ public static class GameProgram
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 1;
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            return 2;
+        }
     }
 
     /// <summary>The program's arguments read as the command line does (for tools whose own references hide the type's name).</summary>
@@ -50,6 +68,7 @@ public static class GameProgram
 
     public static HostOptions HostOptionsFor(CommandLine options) => new()
     {
+        App = Identity,
         DataDir = options.DataDir,
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],

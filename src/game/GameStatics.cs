@@ -9,10 +9,29 @@ namespace Magnetfall;
 /// </summary>
 public static class GameStatics
 {
-    private static readonly Lazy<MethodInfo[]> Resetters = new(() => typeof(GameStatics).Assembly.GetTypes()
-        .Select(t => t.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes))
+    private static readonly Lazy<MethodInfo[]> Resetters = new(() => TypesWithStatics(typeof(GameStatics).Assembly)
+        .Select(t => t.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly, Type.EmptyTypes))
         .OfType<MethodInfo>()
         .ToArray());
+
+    /// <summary>
+    /// The assembly's types that can hold statics: every closed type, plus the closed generic bases
+    /// of those (Singleton&lt;AudioManager&gt; has its own statics, apart from Singleton&lt;T&gt;'s other uses).
+    /// </summary>
+    internal static IEnumerable<Type> TypesWithStatics(Assembly assembly)
+    {
+        var closed = assembly.GetTypes().Where(t => !t.ContainsGenericParameters).ToArray();
+        var bases = closed.SelectMany(BaseTypes).Where(b => b.IsConstructedGenericType && b.Assembly == assembly);
+        return closed.Concat(bases).Distinct();
+    }
+
+    private static IEnumerable<Type> BaseTypes(Type type)
+    {
+        for (var b = type.BaseType; b is not null; b = b.BaseType)
+        {
+            yield return b;
+        }
+    }
 
     public static void ResetAll()
     {

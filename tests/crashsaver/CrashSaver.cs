@@ -1,4 +1,5 @@
 #if MAGNETFALL_CRASH_SAVER
+using Magnetfall;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Profile;
@@ -13,6 +14,7 @@ if (args.Length != 2)
 
 using var host = new HeadlessHost(new HostOptions
 {
+    App = GameProgram.Identity,
     DataDir = args[0],
     ResourcesDir = args[1],
     LogToConsole = false,

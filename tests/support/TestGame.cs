@@ -19,6 +19,7 @@ public sealed class TestGame : IDisposable
         Log.AddSink(Logged);
         Host = new HeadlessHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = dataDir ?? folder.Path,
             ResourcesDir = resourcesDir ?? Magnetfall.Platform.Resources.ResourceStore.DefaultRoot,
             LogToConsole = false,
@@ -37,10 +38,12 @@ public sealed class TestGame : IDisposable
 
     public IEnumerable<string> Errors => Logged.Messages(LogLevel.Error);
 
+    /// <summary>Ends the world; a lifecycle fault anywhere in the test's run fails it here.</summary>
     public void Dispose()
     {
         Host.Dispose();
         Log.RemoveSink(Logged);
         folder.Dispose();
+        Assert.True(World.LifecycleFaultCount == 0, $"{World.LifecycleFaultCount} lifecycle faults; see the log");
     }
 }

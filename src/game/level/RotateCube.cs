@@ -43,8 +43,13 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
 
     protected override void OnStart() => instance = this;
 
+    // Made once: a new delegate every frame would be garbage every frame.
+    private Action? paintRest;
+
     protected override void OnUpdate() =>
-        CatcherBlink.Control(this, isRotate || isRotateClock, () => CatcherBlink.Paint(GetComponent<MeshRenderer>(), RestColor));
+        CatcherBlink.Control(this, isRotate || isRotateClock, paintRest ??= PaintRest);
+
+    private void PaintRest() => CatcherBlink.Paint(GetComponent<MeshRenderer>(), RestColor);
 
     private void TurnByMagnet(Collider other)
     {

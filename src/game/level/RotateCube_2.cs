@@ -58,9 +58,12 @@ public sealed class RotateCube_2 : Component, ITriggerStayHandler, ITriggerExitH
 
     protected override void OnStart() => instance = this;
 
+    // Made once: a new delegate every frame would be garbage every frame.
+    private Action? paintRest;
+
     protected override void OnUpdate()
     {
-        CatcherBlink.Control(this, isRotate || isRotateClock, () => Paint(RestColor));
+        CatcherBlink.Control(this, isRotate || isRotateClock, paintRest ??= () => Paint(RestColor));
 
         // The gates stop a turn as soon as the gating field goes off, whether or not the
         // magnet's leaving is ever reported.

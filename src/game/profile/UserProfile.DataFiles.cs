@@ -2,8 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Magnetfall.Platform;
 using Magnetfall.Platform.Diagnostics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 
@@ -30,7 +30,7 @@ public sealed partial class UserProfile
         }
 
         var text = Encoding.UTF8.GetString(File.ReadAllBytes(DataFilePath(CurrentWorld, fileName)));
-        return XDocument.Parse(isEncrypted ? DataEncryptor.Decrypt(text) : text);
+        return SafeXml.Parse(isEncrypted ? DataEncryptor.Decrypt(text) : text);
     }
 
     /// <summary>Writes the starting copy into the data folder, enciphered, and hands back what the file now holds.</summary>
@@ -53,7 +53,7 @@ public sealed partial class UserProfile
     {
         try
         {
-            return XDocument.Parse(CurrentWorld.Resources.LoadText(resourcePath));
+            return SafeXml.Parse(CurrentWorld.Resources.LoadText(resourcePath));
         }
         catch (XmlException e)
         {

@@ -15,6 +15,8 @@ public sealed class BallCountTexts : Component
 
     public Text? txtLeft;
 
+    private (int Caught, int Need, int Left) lastShown = (-1, -1, -1);
+
     protected override void OnUpdate()
     {
         if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level
@@ -24,8 +26,16 @@ public sealed class BallCountTexts : Component
         }
 
         var arrived = count.instance?.ballcount ?? 0;
+        var shown = (goal.ball, goal.WinBall, Math.Max(0, goal.TotalBall - arrived));
+        if (shown == lastShown && txtCaught?.Value.Length != 0)
+        {
+            return;
+        }
+
+        // Texts are made only when a count moves, so steady play makes no garbage here.
+        lastShown = shown;
         txtCaught?.Value = Decimal(goal.ball) + " / " + Decimal(goal.WinBall);
-        txtLeft?.Value = Decimal(Math.Max(0, goal.TotalBall - arrived));
+        txtLeft?.Value = Decimal(shown.Item3);
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -48,7 +48,7 @@ public class ShareController : Component
     /// <summary>Captures into <see cref="ScreenshotName"/> and, once the file is there, shares it with <paramref name="text"/>.</summary>
     public void ShareScreenshotWithText(string text)
     {
-        var path = Path.Combine(DataPath, ScreenshotName);
+        var path = Path.Combine(DataPath, ScreenshotNames.FileNameOnly(ScreenshotName));
         if (File.Exists(path))
         {
             File.Delete(path);

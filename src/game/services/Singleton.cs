@@ -22,10 +22,12 @@ public class Singleton<T> : Component
             }
 
             var world = World.Current ?? throw new InvalidOperationException($"No world is running to hold a {typeof(T).Name}.");
-            instance = world.FindComponents<T>().FirstOrDefault(c => !c.IsDestroyed) ?? Create(world);
+            instance = world.FindComponents<T>().FirstOrDefault(c => !c.IsDestroyed) ?? InLoadingScene(world) ?? Create(world);
             return instance;
         }
     }
+
+    internal static void ResetStatics() => instance = null;
 
     /// <summary>The engine's text form of a component: the object's name, then the type name in parentheses.</summary>
     public override string ToString() => $"{SceneObject.Name} ({GetType().Name})";
@@ -59,6 +61,28 @@ public class Singleton<T> : Component
 
     private static bool IsLive(T? candidate) =>
         candidate is not null && !candidate.IsDestroyed && SceneObject.IsAlive(candidate.SceneObject) && ReferenceEquals(candidate.SceneObject.World, World.Current);
+
+    /// <summary>
+    /// The instance of a scene being loaded whose object is not added yet: read from an earlier
+    /// object's creation, it is the scene's own, not a blank one that would make the scene's destroy itself.
+    /// </summary>
+    private static T? InLoadingScene(World world) =>
+        world.LoadingRoots.Where(r => r.World is null)
+            .SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true))
+            .FirstOrDefault(c => !c.IsDestroyed && IsActiveInFile(c.SceneObject));
+
+    private static bool IsActiveInFile(SceneObject o)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (!at.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static T Create(World world)
     {

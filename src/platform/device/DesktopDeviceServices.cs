@@ -19,10 +19,10 @@ public static class DesktopDeviceServices
         SetIfMissing<IShareSheet>(world, () => new DesktopShareSheet(world.Services.Get<IClipboard>(), toasts));
         SetIfMissing<IInstalledApps>(world, DesktopInstalledApps.ForThisSystem);
         SetIfMissing<IAppIntents>(world, () => new DesktopAppIntents());
-        SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture());
+        SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture(world.App.ScreenWidth, world.App.ScreenHeight));
         if (world.Services.TryGet<INotificationScheduler>() is null)
         {
-            var scheduler = new DesktopNotificationScheduler(world.App.DataPath, () => DateTime.UtcNow, NotifySendNotifier.FromPath(), toasts);
+            var scheduler = new DesktopNotificationScheduler(world.App.DataPath, () => DateTime.UtcNow, NotifySendNotifier.FromPath(world.App.Name), toasts);
             world.Services.Set<INotificationScheduler>(scheduler);
             AddDelivery(world, scheduler);
         }

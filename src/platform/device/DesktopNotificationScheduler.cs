@@ -53,9 +53,28 @@ public sealed class DesktopNotificationScheduler : INotificationScheduler
     }
 
     /// <summary>Shows every notification that is due now; returns how many were shown.</summary>
+    // Asked every frame; nearly always nothing is due, and finding that out makes no garbage.
+    private bool AnyDue(DateTime now)
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].DueUtc <= now)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public int DeliverDue()
     {
         var now = utcNow();
+        if (!AnyDue(now))
+        {
+            return 0;
+        }
+
         var due = pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ThenBy(n => n.Id).ToList();
         if (due.Count == 0)
         {

@@ -1,4 +1,3 @@
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Storage;
 
 namespace Magnetfall.Platform.Device;
@@ -8,7 +7,7 @@ public sealed class HeadlessScreenCapture : IScreenCapture
 {
     private readonly Lazy<byte[]> png;
 
-    public HeadlessScreenCapture(int width = AppInfo.LogicalWidth, int height = AppInfo.LogicalHeight)
+    public HeadlessScreenCapture(int width, int height)
     {
         Width = width;
         Height = height;

@@ -7,15 +7,15 @@ namespace Magnetfall.Platform.Device;
 public sealed class NotifySendNotifier : ISystemNotifier
 {
     private readonly string? program;
+    private readonly string appName;
 
-    public NotifySendNotifier(string? program)
+    public NotifySendNotifier(string? program, string appName)
     {
         this.program = program;
+        this.appName = appName;
     }
 
-    public bool IsAvailable => program is not null;
-
-    public static NotifySendNotifier FromPath() => new(ExecutableSearch.Find("notify-send"));
+    public static NotifySendNotifier FromPath(string appName) => new(ExecutableSearch.Find("notify-send"), appName);
 
     public void Notify(string title, string message)
     {
@@ -25,6 +25,6 @@ public sealed class NotifySendNotifier : ISystemNotifier
         }
 
         // "--" keeps a title or message that starts with "-" from being read as an option.
-        ProcessLauncher.TryStart(program, ["--app-name=Magnetfall", "--", title, message]);
+        ProcessLauncher.TryStart(program, ["--app-name=" + appName, "--", title, message]);
     }
 }

@@ -1,25 +1,22 @@
 namespace Magnetfall.Platform.Diagnostics;
 
 /// <summary>
-/// Appends to "magnetfall.log" in the data folder. When the file grows past the size limit it is
-/// moved to "magnetfall.log.1" (replacing the older one), so the log never grows without bound.
+/// Appends to the named log file in the data folder. When the file grows past the size limit it is
+/// moved to the same name with ".1" added (replacing the older one), so the log never grows without bound.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public const string FileName = "magnetfall.log";
     private readonly object gate = new();
     private readonly string path;
     private readonly long maxBytes;
     private StreamWriter? writer;
 
-    public FileLogSink(string folder, long maxBytes = 1024 * 1024)
+    public FileLogSink(string folder, string fileName, long maxBytes = 1024 * 1024)
     {
         Directory.CreateDirectory(folder);
-        path = Path.Combine(folder, FileName);
+        path = Path.Combine(folder, fileName);
         this.maxBytes = maxBytes;
     }
-
-    public string FilePath => path;
 
     public void Write(in LogEntry entry)
     {

@@ -2,7 +2,7 @@ namespace Magnetfall.Platform.Diagnostics;
 
 /// <summary>
 /// The game's debug log. Static because the game's own code logs from anywhere, like an engine's
-/// debug console; hosts decide where lines go by adding sinks.
+/// debug console; hosts decide where lines go by adding sinks. Writing a line never throws.
 /// </summary>
 public static class Log
 {
@@ -44,7 +44,23 @@ public static class Log
         var entry = new LogEntry(DateTime.Now, level, message);
         foreach (var sink in sinks)
         {
+            WriteTo(sink, entry);
+        }
+    }
+
+    /// <summary>
+    /// Logging never throws: it runs inside the handlers that keep the game going after an error,
+    /// so a sink that fails (an unwritable or full log file) loses its line and the others still get it.
+    /// </summary>
+    private static void WriteTo(ILogSink sink, in LogEntry entry)
+    {
+        try
+        {
             sink.Write(entry);
+        }
+        catch (Exception)
+        {
+            // Nowhere is left to report a failing log; the line is lost, the game goes on.
         }
     }
 }

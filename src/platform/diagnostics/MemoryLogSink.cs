@@ -19,14 +19,6 @@ public sealed class MemoryLogSink : ILogSink
     public IEnumerable<string> Messages(LogLevel level) =>
         Entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    public void Clear()
-    {
-        lock (entries)
-        {
-            entries.Clear();
-        }
-    }
-
     public void Write(in LogEntry entry)
     {
         lock (entries)

@@ -10,16 +10,14 @@ public sealed class HeadlessHost : HostCore
 {
     private long frames;
 
-    public HeadlessHost(HostOptions? options = null)
-        : base(options ?? new HostOptions())
+    public HeadlessHost(HostOptions options)
+        : base(options)
     {
         Ui.InterfaceSystem.Install(World, drawing: false);
         ApplyConfiguration();
     }
 
     public double FrameTime => Options.FrameTime;
-
-    public long FramesRun => frames;
 
     public void Step(int count = 1)
     {

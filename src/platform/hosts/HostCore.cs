@@ -15,10 +15,10 @@ public abstract class HostCore : IDisposable
     protected HostCore(HostOptions options)
     {
         Options = options;
-        DataPath = DataFolder.Resolve(options.DataDir);
+        DataPath = DataFolder.Resolve(options.DataDir, options.App);
         Directory.CreateDirectory(DataPath);
         AtomicFile.RemoveStaleTemporaries(DataPath);
-        fileLog = new FileLogSink(DataPath);
+        fileLog = new FileLogSink(DataPath, options.App.LogFileName);
         Log.AddSink(fileLog);
         if (options.LogToConsole)
         {
@@ -31,7 +31,7 @@ public abstract class HostCore : IDisposable
             ComponentTypes.Register(assembly);
         }
 
-        World = new World(new AppInfo(DataPath), new Settings(DataPath), new ResourceStore(options.ResourcesDir));
+        World = new World(new AppInfo(options.App, DataPath), new Settings(DataPath), new ResourceStore(options.ResourcesDir));
         World.Clock.FixedDeltaTime = options.FixedDeltaTime;
         var physics = new Physics.PhysicsWorld(World);
         World.PhysicsStage = physics;

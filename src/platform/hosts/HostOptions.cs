@@ -5,7 +5,10 @@ namespace Magnetfall.Platform.Hosts;
 
 public sealed class HostOptions
 {
-    /// <summary>Overrides the data folder (otherwise MAGNETFALL_DATA_DIR, then the per-user default).</summary>
+    /// <summary>The program the host runs: its name, data folder, environment prefix, log file and logical screen.</summary>
+    public required AppIdentity App { get; init; }
+
+    /// <summary>Overrides the data folder (otherwise the app's data-folder environment variable, then the per-user default).</summary>
     public string? DataDir { get; init; }
 
     public string ResourcesDir { get; init; } = ResourceStore.DefaultRoot;

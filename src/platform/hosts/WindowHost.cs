@@ -11,15 +11,13 @@ namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
-/// resizable and remembers its size; the logical 1080 × 1920 frame is drawn off screen and shown
+/// resizable and remembers its size; the logical frame is drawn off screen and shown
 /// letterboxed. F11 switches between a window and the whole screen. The window, its GPU
 /// resources and the sound device open in the constructor, before any scene loads, so assets
 /// can be uploaded as they load.
 /// </summary>
 public sealed class WindowHost : HostCore
 {
-    public const string Title = "Magnetfall";
-
     /// <summary>The bars beside the letterboxed frame: a muted blue that sits quietly next to the sky.</summary>
     public static readonly Render.Color BarColor = Render.Color.FromBytes(52, 66, 92);
 
@@ -27,7 +25,7 @@ public sealed class WindowHost : HostCore
     private readonly RaylibDrawStage stage;
     private readonly IAudioOutput audio;
     private readonly KeyState keys;
-    private readonly WindowPointer windowPointer = new();
+    private readonly WindowPointerFeed pointerFeed;
     private WindowSize windowed;
     private double lastFrameStart;
     private int appliedFrameRate = -1;
@@ -41,6 +39,7 @@ public sealed class WindowHost : HostCore
         }
 
         OpenWindow();
+        pointerFeed = new WindowPointerFeed();
         // Sounds made before the device opens are silent, so it opens before any scene loads.
         audio = AudioDevice.Install(World);
         stage = new RaylibDrawStage(World);
@@ -70,7 +69,7 @@ public sealed class WindowHost : HostCore
     public long FramesRun { get; private set; }
 
     /// <summary>Where the logical frame sits in the window now.</summary>
-    public static Letterbox CurrentLetterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Letterbox CurrentLetterbox => Letterbox.Fit(World.App.Screen, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Runs until the window closes or <paramref name="maxFrames"/> frames have run.</summary>
     public void Run(long? maxFrames = null)
@@ -110,14 +109,13 @@ public sealed class WindowHost : HostCore
 
     private void RunFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (RaylibKeyFeed.Poll(keys))
         {
             ToggleFullScreen();
         }
 
         ApplyFrameRate();
-        RaylibKeyFeed.Poll(keys);
-        windowPointer.Apply(World.Pointer, WindowPointer.Read(CurrentLetterbox));
+        pointerFeed.Feed(World.Pointer, CurrentLetterbox);
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
         {
@@ -164,7 +162,7 @@ public sealed class WindowHost : HostCore
     private void OpenWindow()
     {
         var size = WindowSize.Remembered(World.Settings);
-        NativeWindow.Acquire(size.Width, size.Height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        NativeWindow.Acquire(size.Width, size.Height, Options.App.Name, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened.");

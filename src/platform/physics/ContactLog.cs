@@ -13,7 +13,9 @@ internal sealed class ContactLog
 {
     private readonly JWorld sim;
     private readonly ShapeRegistry registry;
+    private static readonly Action<ICollisionEnterHandler, Collision> Enter = static (h, c) => h.OnCollisionEnter(c);
     private readonly List<(ulong, ulong)> pending = [];
+    private readonly HashSet<(ulong, ulong)> pendingKeys = [];
     private readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)> touched = [];
 
     public ContactLog(JWorld sim, ShapeRegistry registry)
@@ -32,8 +34,8 @@ internal sealed class ContactLog
         // Handlers may destroy or switch colliders; the list is ours until the next step.
         foreach (var (a, b, point, normal, relative) in touched)
         {
-            HandlerDispatch.Send<ICollisionEnterHandler>(a, h => h.OnCollisionEnter(new Collision(b, point, normal, relative)), nameof(ICollisionEnterHandler.OnCollisionEnter));
-            HandlerDispatch.Send<ICollisionEnterHandler>(b, h => h.OnCollisionEnter(new Collision(a, point, -normal, -relative)), nameof(ICollisionEnterHandler.OnCollisionEnter));
+            HandlerDispatch.Send(a, new Collision(b, point, normal, relative), Enter, nameof(ICollisionEnterHandler.OnCollisionEnter));
+            HandlerDispatch.Send(b, new Collision(a, point, -normal, -relative), Enter, nameof(ICollisionEnterHandler.OnCollisionEnter));
         }
 
         touched.Clear();
@@ -44,7 +46,7 @@ internal sealed class ContactLog
     private void Record(Arbiter arbiter)
     {
         var key = (arbiter.Handle.Data.Key.Key1, arbiter.Handle.Data.Key.Key2);
-        if (!pending.Contains(key))
+        if (pendingKeys.Add(key))
         {
             pending.Add(key);
         }
@@ -57,16 +59,22 @@ internal sealed class ContactLog
             var (k1, k2) = pending[i];
             if (!sim.GetArbiter(k1, k2, out var arbiter) || registry.Owner(k1) is not { } a || registry.Owner(k2) is not { } b)
             {
-                pending.RemoveAt(i--);
+                Forget(i--);
                 continue;
             }
 
             if (Touch(arbiter, a, b) is { } report)
             {
                 touched.Add(report);
-                pending.RemoveAt(i--);
+                Forget(i--);
             }
         }
+    }
+
+    private void Forget(int index)
+    {
+        pendingKeys.Remove(pending[index]);
+        pending.RemoveAt(index);
     }
 
     private static (Collider, Collider, Vector3, Vector3, Vector3)? Touch(Arbiter arbiter, Collider a, Collider b)

@@ -207,17 +207,20 @@ internal sealed class PhysicsBody
             Body.EnableCcd = rb.ContinuousCollision;
         }
 
-        var v = (Vector3)Body.Velocity;
+        // Written straight into the body's data: the public setters schedule an activation on
+        // every call, which costs almost as much as the step itself, and bodies never sleep here.
+        ref var data = ref Body.Data;
+        var v = (Vector3)data.Velocity;
         if (rb.UseGravity)
         {
             v += gravity * dt;
         }
 
-        Body.Velocity = v / (1 + (MathF.Max(0, rb.Drag) * dt));
-        var w = (Vector3)Body.AngularVelocity;
+        data.Velocity = v / (1 + (MathF.Max(0, rb.Drag) * dt));
+        var w = (Vector3)data.AngularVelocity;
         if (w != Vector3.Zero)
         {
-            Body.AngularVelocity = w / (1 + (MathF.Max(0, rb.AngularDrag) * dt));
+            data.AngularVelocity = w / (1 + (MathF.Max(0, rb.AngularDrag) * dt));
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class PhysicsWorld : IPhysicsStage
         // Potential pairs sit in a hash set whose hashing is seeded per process, so the regular
         // solver meets contacts in a different order in every run: solve in a fixed order instead.
         sim.SolveMode = Jitter2.SolveMode.Deterministic;
-        SeedTree(sim.DynamicTree);
+        BroadPhaseSeed.Apply(sim.DynamicTree);
         sim.BroadPhaseFilter = registry;
 
         // Continuous collision is for balls fast enough to skip a thin box in one step. One pass
@@ -71,22 +71,13 @@ public sealed class PhysicsWorld : IPhysicsStage
     /// <summary>Bodies in the simulation (rigidbodies and objects with colliders).</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The simulation underneath, for side-by-side measurements.</summary>
+    internal Jitter2.World Simulation => sim;
+
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
     /// <summary>The physics of a world, if it has one.</summary>
     public static PhysicsWorld? Of(World? world) => world?.Services.TryGet<PhysicsWorld>();
-
-    /// <summary>
-    /// The broad phase widens a moving body's box by a random share of its velocity, drawn from a
-    /// generator seeded differently in every process: pairs then meet in a different order in each
-    /// run and the same inputs drift apart. A fixed seed keeps the widening and makes runs repeat.
-    /// </summary>
-    private static void SeedTree(DynamicTree tree)
-    {
-        var field = typeof(DynamicTree).GetField("random", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
-        if (field?.FieldType == typeof(Random))
-        {
-            field.SetValue(tree, new Random(1));
-        }
-    }
 
     /// <summary>Runs the steps due for a frame of <paramref name="frameTime"/> seconds.</summary>
     public void Simulate(double frameTime)
@@ -150,9 +141,6 @@ public sealed class PhysicsWorld : IPhysicsStage
         hit = new RaycastHit(collider, ray.GetPoint(lambda), normal, lambda);
         return true;
     }
-
-    /// <summary>Trigger pairs overlapping after the last step (each pair once).</summary>
-    public IEnumerable<(Collider A, Collider B)> OverlappingPairs() => triggers.Overlapping.Select(p => (p.A, p.B));
 
     internal void OnColliderChanged(Collider c)
     {

@@ -22,19 +22,18 @@ internal sealed class TriggerTracker
         this.registry = registry;
     }
 
-    /// <summary>Pairs overlapping after the last step, in a stable order.</summary>
-    public IReadOnlyList<TriggerPair> Overlapping => current;
-
     public void Update(DynamicTree tree, IReadOnlyList<PhysicsBody> bodies)
     {
         (current, previous) = (previous, current);
         (currentKeys, previousKeys) = (previousKeys, currentKeys);
         current.Clear();
         currentKeys.Clear();
-        foreach (var body in bodies)
+        for (var b = 0; b < bodies.Count; b++)
         {
-            foreach (var c in body.Colliders)
+            var colliders = bodies[b].Colliders;
+            for (var i = 0; i < colliders.Count; i++)
             {
+                var c = colliders[i];
                 if (c.IsTrigger && !c.PickOnly && c.Shape is { } shape)
                 {
                     Collect(tree, c, shape);
@@ -45,8 +44,9 @@ internal sealed class TriggerTracker
 
     public void Report()
     {
-        foreach (var pair in current)
+        for (var i = 0; i < current.Count; i++)
         {
+            var pair = current[i];
             if (!previousKeys.Contains(pair.Key))
             {
                 Both<ITriggerEnterHandler>(pair, static (h, other) => h.OnTriggerEnter(other), nameof(ITriggerEnterHandler.OnTriggerEnter));
@@ -55,8 +55,9 @@ internal sealed class TriggerTracker
             Both<ITriggerStayHandler>(pair, static (h, other) => h.OnTriggerStay(other), nameof(ITriggerStayHandler.OnTriggerStay));
         }
 
-        foreach (var pair in previous)
+        for (var i = 0; i < previous.Count; i++)
         {
+            var pair = previous[i];
             if (!currentKeys.Contains(pair.Key))
             {
                 Both<ITriggerExitHandler>(pair, static (h, other) => h.OnTriggerExit(other), nameof(ITriggerExitHandler.OnTriggerExit));
@@ -67,8 +68,8 @@ internal sealed class TriggerTracker
     private static void Both<THandler>(TriggerPair pair, Action<THandler, Collider> call, string stepName)
         where THandler : class
     {
-        HandlerDispatch.Send<THandler>(pair.A, h => call(h, pair.B), stepName);
-        HandlerDispatch.Send<THandler>(pair.B, h => call(h, pair.A), stepName);
+        HandlerDispatch.Send(pair.A, pair.B, call, stepName);
+        HandlerDispatch.Send(pair.B, pair.A, call, stepName);
     }
 
     private void Collect(DynamicTree tree, Collider trigger, RigidBodyShape shape)
@@ -76,8 +77,9 @@ internal sealed class TriggerTracker
         candidates.Clear();
         var box = shape.WorldBoundingBox;
         tree.Query(candidates, box);
-        foreach (var proxy in candidates)
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var proxy = candidates[i];
             if (registry.Owner(proxy) is not { } other || other.PickOnly || ReferenceEquals(other.Body, trigger.Body))
             {
                 continue;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// A camera on the logical 1080 × 1920 screen. It looks along its object's −z axis with its +y
+/// A camera on the app's logical screen. It looks along its object's −z axis with its +y
 /// up and its +x to the right, so a camera with no rotation at positive z sees a level the way
 /// the game's rules describe it. Screen points are logical pixels with y growing downward;
 /// their z is the depth along the view direction.
@@ -33,14 +32,36 @@ public sealed class Camera : Component
     /// <summary>Lower draws first; the main camera draws the 3D scene.</summary>
     public int Depth;
 
-    public static float Aspect => AppInfo.LogicalWidth / (float)AppInfo.LogicalHeight;
+    public float Aspect => Screen.Aspect;
 
     public Vector3 ViewDirection => -Transform.Forward;
 
+    /// <summary>The logical screen this camera draws onto.</summary>
+    public ScreenSize Screen => World.App.Screen;
+
     /// <summary>The active camera tagged "MainCamera", or else the first active camera.</summary>
-    public static Camera? Main(World world) =>
-        world.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled && c.Tag == MainCameraTag)
-        ?? world.FindComponents<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+    public static Camera? Main(World world)
+    {
+        var cameras = world.ComponentsOf<Camera>();
+        Camera? first = null;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (c.Tag == MainCameraTag)
+            {
+                return c;
+            }
+
+            first ??= c;
+        }
+
+        return first;
+    }
 
     public Vector3 WorldToScreen(Vector3 world)
     {
@@ -49,15 +70,15 @@ public sealed class Camera : Component
         var (halfWidth, halfHeight) = HalfExtents(depth);
         var ndcX = local.X / halfWidth;
         var ndcY = local.Y / halfHeight;
-        return new Vector3((ndcX + 1) * 0.5f * AppInfo.LogicalWidth, (1 - ndcY) * 0.5f * AppInfo.LogicalHeight, depth);
+        return new Vector3((ndcX + 1) * 0.5f * Screen.Width, (1 - ndcY) * 0.5f * Screen.Height, depth);
     }
 
     /// <summary>The world point at depth <c>screen.Z</c> on the line through pixel (x, y).</summary>
     public Vector3 ScreenToWorld(Vector3 screen)
     {
         var (halfWidth, halfHeight) = HalfExtents(screen.Z);
-        var ndcX = (screen.X / AppInfo.LogicalWidth * 2) - 1;
-        var ndcY = 1 - (screen.Y / AppInfo.LogicalHeight * 2);
+        var ndcX = (screen.X / Screen.Width * 2) - 1;
+        var ndcY = 1 - (screen.Y / Screen.Height * 2);
         var local = new Vector3(ndcX * halfWidth, ndcY * halfHeight, -screen.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }

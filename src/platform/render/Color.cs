@@ -38,8 +38,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public byte A8 => ToByte(A);
 
-    public Color WithAlpha(float a) => this with { A = a };
-
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 

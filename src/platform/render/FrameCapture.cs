@@ -1,12 +1,11 @@
 using Magnetfall.Platform.Device;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Storage;
 using Raylib_cs;
 
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// Reads the logical 1080 × 1920 frame the window drew, at full size whatever the window's size.
+/// Reads the logical frame the window drew, at full size whatever the window's size.
 /// Call it at the end of a frame (a routine waiting for <c>Time.Wait.EndOfFrame</c>) or between
 /// frames; registered in the world's services by the window host.
 /// </summary>
@@ -19,9 +18,9 @@ public sealed unsafe class FrameCapture : IScreenCapture
         this.stage = stage;
     }
 
-    public int Width => AppInfo.LogicalWidth;
+    public int Width => stage.Screen.Width;
 
-    public int Height => AppInfo.LogicalHeight;
+    public int Height => stage.Screen.Height;
 
     /// <summary>The frame's pixels, rows from the top, 4 bytes a pixel (red, green, blue, alpha).</summary>
     public byte[] CaptureRgba()
@@ -50,17 +49,9 @@ public sealed unsafe class FrameCapture : IScreenCapture
         var image = ReadImage();
         try
         {
-            var size = 0;
-            var extension = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            var png = Raylib.ExportImageToMemory(image, extension, &size);
-            if (png is null || size <= 0)
-            {
-                throw new IOException($"The frame could not be encoded as PNG for '{path}'.");
-            }
-
-            var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
-            Raylib.MemFree(png);
-            AtomicFile.WriteAllBytes(path, bytes);
+            // Our encoder at its fastest level: Raylib's exporter takes about 100 ms for a frame.
+            var pixels = new ReadOnlySpan<byte>(image.Data, Width * Height * 4);
+            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels));
         }
         finally
         {

@@ -2,11 +2,20 @@ using Raylib_cs;
 
 namespace Magnetfall.Platform.Render;
 
-/// <summary>Uploads each <see cref="Texture"/> object once and keeps it for the life of the window.</summary>
+/// <summary>
+/// Uploads each <see cref="Texture"/> object once and keeps it for the life of the window. The
+/// interface's cache makes mipmaps, since sprites are drawn at many sizes; the scene's does not.
+/// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Texture white = Texture.Solid("White", Color.White, 1);
+    private readonly bool mipmaps;
+
+    public GpuTextures(bool mipmaps)
+    {
+        this.mipmaps = mipmaps;
+    }
 
     public int Count => uploaded.Count;
 
@@ -33,8 +42,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         uploaded.Clear();
     }
 
-    private static Texture2D Upload(Texture texture)
+    private Texture2D Upload(Texture texture)
     {
+        Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
         {
             var image = new Image
@@ -45,9 +55,15 @@ internal sealed unsafe class GpuTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            return gpu;
+            gpu = Raylib.LoadTextureFromImage(image);
         }
+
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+
+        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return gpu;
     }
 }

@@ -25,6 +25,20 @@ public sealed class Light : Component
     public Vector3 Direction => -Transform.Forward;
 
     /// <summary>The first active light, or null so drawing falls back to the default.</summary>
-    public static Light? Main(World world) =>
-        world.FindComponents<Light>().FirstOrDefault(l => l.IsActiveAndEnabled);
+    public static Light? Main(World world) => FirstActive(world.ComponentsOf<Light>());
+
+    /// <summary>The first active and enabled component of a list, without an enumerator.</summary>
+    internal static T? FirstActive<T>(IReadOnlyList<T> components)
+        where T : Component
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsActiveAndEnabled)
+            {
+                return components[i];
+            }
+        }
+
+        return null;
+    }
 }

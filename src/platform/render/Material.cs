@@ -22,8 +22,6 @@ public sealed class Material : IAsset<Material>
     /// <summary>0 = matte, 1 = glossy highlight.</summary>
     public float Gloss { get; set; } = 0.3f;
 
-    public IReadOnlyDictionary<string, Color> Colors => colors;
-
     /// <summary>Bumped on every change, so drawing can cache per version.</summary>
     public int Version { get; private set; }
 

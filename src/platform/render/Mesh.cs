@@ -30,9 +30,6 @@ public sealed class Mesh : IAsset<Mesh>
 
     public static Mesh Capsule { get; } = new(MeshKind.Capsule, "Meshes/Capsule");
 
-    /// <summary>Half extents of the unit shape, for bounds.</summary>
-    public Vector3 HalfExtents => Kind == MeshKind.Plane ? new Vector3(0.5f, 0, 0.5f) : new Vector3(0.5f);
-
     public static Mesh Load(ResourceStore store, string path) => Path.GetFileName(path) switch
     {
         "Sphere" => Sphere,

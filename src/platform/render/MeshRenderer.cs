@@ -15,8 +15,6 @@ public sealed class MeshRenderer : Component
 
     public Material? SharedMaterial;
 
-    public bool CastShadows = true;
-
     /// <summary>This renderer's own material, copied from the shared one on first use.</summary>
     public Material Material
     {

@@ -9,13 +9,23 @@ namespace Magnetfall.Platform.Render;
 internal sealed class ParticleDrawer
 {
     private readonly Texture sparkle = SparkleTexture.Create();
+    private readonly List<ParticleSystem> systems = [];
 
     public int Drawn { get; private set; }
 
     public void Draw(World world, RlCamera camera, GpuTextures textures)
     {
         Drawn = 0;
-        var systems = world.FindComponents<ParticleSystem>().Where(s => s.IsActiveAndEnabled && s.Particles.Count > 0).ToList();
+        systems.Clear();
+        var all = world.ComponentsOf<ParticleSystem>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled && all[i].Particles.Count > 0)
+            {
+                systems.Add(all[i]);
+            }
+        }
+
         if (systems.Count == 0)
         {
             return;
@@ -28,8 +38,10 @@ internal sealed class ParticleDrawer
         Rlgl.DisableDepthMask();
         foreach (var system in systems)
         {
-            foreach (var p in system.Particles)
+            var particles = system.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var size = system.Size * (1 - (0.5f * p.Progress));
                 var tint = RaylibColors.From(system.ColorAt(p.Progress));
                 Raylib.DrawBillboardPro(camera, texture, source, p.Position, camera.Up, new Vector2(size), new Vector2(size / 2), p.Spin * p.Age, tint);

@@ -1,11 +1,10 @@
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Scene;
 using Raylib_cs;
 
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// The window's drawing step: into the logical 1080 × 1920 target, the sky gradient, then the 3D
+/// The window's drawing step: into the logical screen's target, the sky gradient, then the 3D
 /// scene from the main camera lit by the scene's light, then particles, then the interface.
 /// The window shows the target letterboxed; captures read it at full size. Needs an open window.
 /// </summary>
@@ -20,9 +19,11 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     public RaylibDrawStage(World world)
     {
         this.world = world;
-        target = Raylib.LoadRenderTexture(AppInfo.LogicalWidth, AppInfo.LogicalHeight);
+        target = Raylib.LoadRenderTexture(world.App.ScreenWidth, world.App.ScreenHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
+
+    public ScreenSize Screen => world.App.Screen;
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -79,7 +80,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     {
         var (top, bottom) = Sky.ColorsFor(world, camera);
         Raylib.ClearBackground(RaylibColors.From(bottom));
-        Raylib.DrawRectangleGradientV(0, 0, AppInfo.LogicalWidth, AppInfo.LogicalHeight, RaylibColors.From(top), RaylibColors.From(bottom));
+        Raylib.DrawRectangleGradientV(0, 0, world.App.ScreenWidth, world.App.ScreenHeight, RaylibColors.From(top), RaylibColors.From(bottom));
     }
 
     private void DrawWorld(Camera camera)

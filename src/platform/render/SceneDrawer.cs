@@ -18,7 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public const float CoarseSphereRadius = 28f;
 
     private readonly GpuMeshes meshes = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures = new(mipmaps: false);
     private readonly LitShader plain = LitShader.LoadPlain();
     private readonly LitShader instanced = LitShader.LoadInstanced();
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
@@ -74,8 +74,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         seeThrough.Clear();
         var eye = camera.Transform.Position;
-        foreach (var renderer in world.FindComponents<MeshRenderer>())
+        var renderers = world.ComponentsOf<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsActiveAndEnabled)
             {
                 continue;
@@ -109,7 +111,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var halfHeight = camera.Orthographic
             ? camera.OrthographicSize
             : Vector3.Dot(transform.Position - camera.Transform.Position, camera.ViewDirection) * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (Hosts.AppInfo.LogicalHeight / 2f);
+        return halfHeight <= 1e-4f ? float.MaxValue : radius / halfHeight * (camera.Screen.Height / 2f);
     }
 
     private void DrawBatch(SurfaceKey surface, List<Matrix4x4> models)

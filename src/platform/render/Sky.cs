@@ -19,7 +19,7 @@ public sealed class Sky : Component
     /// <summary>The colours to draw: the first active sky, else a fade from the camera's background.</summary>
     public static (Color Top, Color Bottom) ColorsFor(World world, Camera? camera)
     {
-        var sky = world.FindComponents<Sky>().FirstOrDefault(s => s.IsActiveAndEnabled);
+        var sky = Light.FirstActive(world.ComponentsOf<Sky>());
         if (sky is not null)
         {
             return (sky.TopColor, sky.BottomColor);

@@ -4,7 +4,8 @@ namespace Magnetfall.Platform.Render;
 
 /// <summary>
 /// An image drawn by the game's own code: RGBA pixels made by a generator registered under a
-/// resource path ("Textures/Dress_3", "Sprites/Icon_Coin"). The drawing side uploads it once.
+/// resource path ("Textures/Dress_3"). A path no generator answers is an error, as a sprite's is.
+/// The drawing side uploads it once.
 /// </summary>
 public sealed class Texture : IAsset<Texture>
 {
@@ -49,9 +50,13 @@ public sealed class Texture : IAsset<Texture>
                 .OrderByDescending(g => g.Key.Length)
                 .Select(g => g.Value)
                 .FirstOrDefault();
-            return match?.Invoke(path) ?? Solid(path, Color.White);
+            return match?.Invoke(path) ?? throw new ArgumentException(NoTexture(path));
         }
     }
+
+    private static string NoTexture(string path) => Generators.Count == 0
+        ? $"there is no texture '{path}'; no texture generator is registered"
+        : $"there is no texture '{path}'; textures are made under {string.Join(", ", Generators.Keys.Order(StringComparer.Ordinal))}";
 
     public static Texture Solid(string name, Color color, int size = 4)
     {

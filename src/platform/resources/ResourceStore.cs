@@ -26,8 +26,7 @@ public sealed class ResourceStore
     /// <summary>The full path of the file for a resource path, whatever its extension.</summary>
     public string? FindFile(string path)
     {
-        var full = Path.GetFullPath(Path.Combine(Root, path));
-        if (!full.StartsWith(Root, StringComparison.Ordinal))
+        if (Inside(path) is not { } full)
         {
             return null;
         }
@@ -51,14 +50,34 @@ public sealed class ResourceStore
     public Template LoadTemplate(string path) =>
         templates.GetOrAdd(path, p =>
         {
-            var file = Path.Combine(Root, p + ".json");
-            if (!File.Exists(file))
+            var file = Inside(p + ".json");
+            if (file is null || !File.Exists(file))
             {
                 throw new ResourceNotFoundException(p, Root);
             }
 
             return Template.Parse(this, p, File.ReadAllText(file));
         });
+
+    /// <summary>
+    /// The full path of a resource path when it lies inside the resources folder, else null: "../",
+    /// an absolute path or a sibling folder whose name starts like ours ("resources-old") is refused.
+    /// </summary>
+    public string? Inside(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(Path.Combine(Root, path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+
+        var prefix = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) && full.Length > prefix.Length ? full : null;
+    }
 
     public T LoadAsset<T>(string path)
         where T : class => (T)LoadAsset(typeof(T), path);
@@ -85,14 +104,8 @@ public sealed class ResourceStore
 
         var method = typeof(ResourceStore).GetMethod(nameof(CreateAsset), BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(type);
-        try
-        {
-            return method.Invoke(null, [this, path])!;
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            throw e.InnerException;
-        }
+        // Unwrapped, a loader's error reaches the caller as it was thrown, with the loader's stack.
+        return method.Invoke(null, BindingFlags.DoNotWrapExceptions, binder: null, [this, path], culture: null)!;
     }
 
     private static T CreateAsset<T>(ResourceStore store, string path)

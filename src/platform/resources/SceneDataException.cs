@@ -41,6 +41,8 @@ public sealed class SceneDataException : Exception
             where.Add($"field '{field}'");
         }
 
-        return $"Scene data {string.Join(", ", where)}: {problem}";
+        // One line, whatever the problem quotes from the file (a JSON error can hold its line breaks).
+        var line = string.Join(' ', problem.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return $"Scene data {string.Join(", ", where)}: {line}";
     }
 }

@@ -25,8 +25,6 @@ public sealed class Template
 
     public string Path { get; }
 
-    public int RootCount => roots.Count;
-
     public string RootName => roots[0].Name;
 
     public static Template Parse(ResourceStore store, string path, string json)
@@ -90,7 +88,7 @@ public sealed class Template
         return new ObjectData(
             name,
             Text(o, "tag") ?? SceneObject.Untagged,
-            o["active"] is JsonValue a ? a.GetValue<bool>() : true,
+            Switch(file, path, null, o, "active"),
             Vector(file, path, o, "position", Vector3.Zero),
             Vector(file, path, o, "rotation", Vector3.Zero),
             Vector(file, path, o, "scale", Vector3.One),
@@ -162,7 +160,7 @@ public sealed class Template
             throw new SceneDataException(file, path, null, null, "a component entry needs a \"type\"");
         }
 
-        var enabled = c["enabled"] is JsonValue e ? e.GetValue<bool>() : true;
+        var enabled = Switch(file, path, type, c, "enabled");
         var fields = c.Where(p => p.Key is not "type" and not "enabled").ToArray();
         return new ComponentData(type, enabled, fields);
     }
@@ -176,12 +174,25 @@ public sealed class Template
             return fallback;
         }
 
-        if (o[key] is JsonArray { Count: 3 } a && a.All(x => x is JsonValue))
+        if (o[key] is JsonArray { Count: 3 } a
+            && SceneNumbers.TryFloat(a[0], out var x) && SceneNumbers.TryFloat(a[1], out var y) && SceneNumbers.TryFloat(a[2], out var z))
         {
-            return new Vector3(a[0]!.GetValue<float>(), a[1]!.GetValue<float>(), a[2]!.GetValue<float>());
+            return new Vector3(x, y, z);
         }
 
-        throw new SceneDataException(file, path, null, null, $"\"{key}\" must be an array of three numbers");
+        throw new SceneDataException(file, path, null, null, $"\"{key}\" must be an array of three finite numbers");
+    }
+
+    private static bool Switch(string file, string path, string? component, JsonObject o, string key)
+    {
+        if (o[key] is null)
+        {
+            return true;
+        }
+
+        return SceneNumbers.TryBool(o[key], out var on)
+            ? on
+            : throw new SceneDataException(file, path, component, null, $"\"{key}\" must be true or false");
     }
 }
 

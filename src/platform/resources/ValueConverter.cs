@@ -61,6 +61,11 @@ internal static class ValueConverter
         {
             var number = node.GetValue<double>();
             var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+            if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
+            {
+                throw ctx.Error($"{Describe(node)} is not a finite number for {type.Name}");
+            }
+
             return whole && number % 1 != 0
                 ? throw ctx.Error($"{Describe(node)} is not a whole number for {type.Name}")
                 : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
@@ -153,7 +158,7 @@ internal static class ValueConverter
             throw ctx.Error($"{type.Name} needs an array of {size} numbers");
         }
 
-        var v = a.Select(x => x!.GetValue<float>()).ToArray();
+        var v = Floats(a, ctx);
         return type == typeof(Vector2) ? new Vector2(v[0], v[1])
             : type == typeof(Vector3) ? new Vector3(v[0], v[1], v[2])
             : type == typeof(Vector4) ? new Vector4(v[0], v[1], v[2], v[3])
@@ -170,12 +175,15 @@ internal static class ValueConverter
 
         if (node is JsonArray { Count: 3 or 4 } a)
         {
-            var v = a.Select(x => x!.GetValue<float>()).ToArray();
+            var v = Floats(a, ctx);
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
         }
 
         throw ctx.Error("a colour is \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
     }
+
+    private static float[] Floats(JsonArray a, BindContext ctx) =>
+        a.Select(x => SceneNumbers.TryFloat(x, out var f) ? f : throw ctx.Error($"{Describe(x)} is not a finite number")).ToArray();
 
     private static SceneObject Reference(JsonNode node, BindContext ctx)
     {

@@ -36,11 +36,6 @@ public sealed class Binding
     /// <summary>True when the argument is fixed by the data; false when the caller supplies it.</summary>
     public bool HasArgument { get; }
 
-    /// <summary>True when the operation wants a value from the caller (one parameter, no argument in the data).</summary>
-    public bool TakesCallerArgument => !HasArgument && Method.GetParameters().Length == 1;
-
-    public string Operation => Method.Name;
-
     /// <summary>Builds a binding from code: the public operation <paramref name="operation"/> of <typeparamref name="T"/> on <paramref name="target"/>.</summary>
     public static Binding To<T>(SceneObject target, string operation, object? argument = null, bool hasArgument = false)
         where T : Component
@@ -79,6 +74,10 @@ public sealed class Binding
         try
         {
             Method.Invoke(component, arguments);
+        }
+        catch (TargetInvocationException e) when (Target.World is { } world)
+        {
+            world.ReportError(component, $"binding {this}", e.InnerException ?? e);
         }
         catch (TargetInvocationException e)
         {

@@ -5,8 +5,9 @@ namespace Magnetfall.Platform.Scene;
 
 /// <summary>
 /// A behaviour attached to a scene object. The frame loop drives it through the lifecycle
-/// created → enabled → started → per-frame → disabled → destroyed. Overrides run on the main
-/// thread; hiding an object runs the disable step of everything below it inside that call.
+/// created → enabled → started → per-frame → disabled → destroyed, kept in <see cref="State"/>.
+/// Overrides run on the main thread; hiding an object runs the disable step of everything below
+/// it inside that call.
 /// </summary>
 public abstract class Component
 {
@@ -40,24 +41,34 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && IsCreated && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled =>
+        enabled && State is not (ComponentState.New or ComponentState.Destroyed) && SceneObject.ActiveInHierarchy;
 
-    public bool IsCreated { get; internal set; }
+    /// <summary>Where the component is in its lifecycle; only the world moves it on.</summary>
+    public ComponentState State { get; private set; }
 
-    public bool IsStarted { get; internal set; }
-
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => State == ComponentState.Destroyed;
 
     /// <summary>True between the enable step and the matching disable step.</summary>
-    internal bool IsEnableNotified { get; set; }
+    internal bool IsEnableNotified => State is ComponentState.Enabled or ComponentState.Running;
 
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>Moves the lifecycle on; false, with the fault reported, when the move cannot happen from here.</summary>
+    internal bool MoveTo(ComponentState next)
+    {
+        if (!ComponentLifecycle.CanMove(State, next))
+        {
+            SceneObject.World?.OnLifecycleFault(this, next);
+            return false;
+        }
+
+        State = next;
+        return true;
+    }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
-
-    public T? GetComponentInChildren<T>(bool includeInactive = false)
-        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>()
         where T : class => SceneObject.GetComponentInParent<T>();
@@ -94,10 +105,6 @@ public abstract class Component
 
         return World.Scheduler.Start(this, routine);
     }
-
-    public void StopRoutine(Routine routine) => routine.Stop();
-
-    public void StopAllRoutines() => SceneObject.World?.Scheduler.StopRoutines(this);
 
     /// <summary>The first time the object is active in the hierarchy, before the enable step.</summary>
     protected internal virtual void OnCreate()

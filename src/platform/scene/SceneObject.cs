@@ -53,8 +53,6 @@ public sealed class SceneObject
     /// <summary>True for a live object; false for null and for destroyed objects.</summary>
     public static bool IsAlive(SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -87,10 +85,6 @@ public sealed class SceneObject
 
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());
-
-    public Component AddComponent(Type type) =>
-        AddComponent((Component)(Activator.CreateInstance(type)
-            ?? throw new ArgumentException($"Cannot create component {type.Name}.", nameof(type))));
 
     public Component AddComponent(Component component)
     {
@@ -126,7 +120,29 @@ public sealed class SceneObject
 
     /// <summary>The first component of the type on this object or its descendants, depth first, this object first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
-        where T : class => GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+        where T : class
+    {
+        // A plain recursion rather than the descendants iterator: this runs every frame.
+        if (IsDestroyed || (!includeInactive && !activeSelf))
+        {
+            return null;
+        }
+
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class

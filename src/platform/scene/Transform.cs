@@ -105,8 +105,6 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world) =>
         Vector3.Transform(world - Position, Quaternion.Inverse(Rotation)) / SafeScale(LossyScale);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>
     /// Turns the object by <paramref name="degrees"/> about the line through <paramref name="point"/>
     /// along <paramref name="axis"/> (world space): position p becomes q + R(p − q), orientation R·o.
@@ -125,9 +123,6 @@ public sealed class Transform
 
     /// <summary>Turns the object about its own position by a world-space axis.</summary>
     public void Rotate(Vector3 axis, float degrees) => RotateAround(Position, axis, degrees);
-
-    public void SetParent(Transform? parent, bool keepWorldPlacement = true) =>
-        SceneObject.SetParent(parent?.SceneObject, keepWorldPlacement);
 
     internal void CopyLocalFrom(Transform other)
     {

@@ -56,7 +56,7 @@ public sealed partial class World
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (!c.IsCreated || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+        if (c.State is ComponentState.New or ComponentState.Destroyed || !c.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -112,9 +112,13 @@ public sealed partial class World
             return;
         }
 
-        if (!c.IsCreated)
+        if (c.State == ComponentState.New)
         {
-            c.IsCreated = true;
+            if (!c.MoveTo(ComponentState.Created))
+            {
+                return;
+            }
+
             Call(c, static x => x.OnCreate(), nameof(Component.OnCreate));
         }
 
@@ -126,14 +130,14 @@ public sealed partial class World
 
     private void Enable(Component c)
     {
-        if (c.IsEnableNotified || c.IsDestroyed)
+        // Already on: nested switches (an enable step that switches objects) ask twice.
+        if (c.IsEnableNotified || !c.MoveTo(ComponentLifecycle.Enabled(c.State)))
         {
             return;
         }
 
-        c.IsEnableNotified = true;
         structureVersion++;
-        if (!c.IsStarted)
+        if (c.State == ComponentState.Enabled)
         {
             pendingStart.Add(c);
         }
@@ -143,12 +147,12 @@ public sealed partial class World
 
     private void Disable(Component c)
     {
-        if (!c.IsEnableNotified)
+        // Already off: a switch or a destroy turns off every component below, on or not.
+        if (!c.IsEnableNotified || !c.MoveTo(ComponentLifecycle.Disabled(c.State)))
         {
             return;
         }
 
-        c.IsEnableNotified = false;
         structureVersion++;
         Call(c, static x => x.OnDisable(), nameof(Component.OnDisable));
     }
@@ -208,11 +212,20 @@ public sealed partial class World
         }
 
         Scheduler.EndAll(c);
-        if (c.IsCreated)
+        if (c.State != ComponentState.New)
         {
             Call(c, static x => x.OnDestroy(), nameof(Component.OnDestroy));
         }
 
-        c.IsDestroyed = true;
+        c.MoveTo(ComponentState.Destroyed);
+    }
+
+    /// <summary>Count of lifecycle moves refused because they cannot happen: each is a fault in the engine.</summary>
+    public int LifecycleFaultCount { get; private set; }
+
+    internal void OnLifecycleFault(Component c, ComponentState to)
+    {
+        LifecycleFaultCount++;
+        ComponentLifecycle.ReportFault(c, to);
     }
 }

@@ -1,5 +1,4 @@
 using Magnetfall.Platform.Diagnostics;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Time;
@@ -16,16 +15,17 @@ public sealed partial class World
     private readonly List<Component> pendingStart = [];
     private readonly List<SceneObject> pendingObjectDestroys = [];
     private readonly List<Component> pendingComponentDestroys = [];
-    private Component[] updateList = [];
+    private readonly List<Component> updateList = [];
     private int structureVersion;
     private int updateListVersion = -1;
+    private ComponentIndex? index;
 
     public World(AppInfo app, Settings settings, ResourceStore resources)
     {
         App = app;
         Settings = settings;
         Resources = resources;
-        Scheduler = new Scheduler(Clock);
+        Scheduler = new Scheduler(Clock, ReportError);
         Current = this;
     }
 
@@ -57,6 +57,12 @@ public sealed partial class World
 
     /// <summary>Changes whenever objects or components join, leave, switch on or off: cached lookups compare it.</summary>
     internal int StructureVersion => structureVersion;
+
+    /// <summary>
+    /// While a scene loads, its roots in file order; those not added yet have no world. Creation
+    /// steps that look for an object of the scene can find it here before its own turn comes.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LoadingRoots { get; private set; } = [];
 
     /// <summary>Count of exceptions thrown by component code and logged instead of ending the game.</summary>
     public int ComponentErrorCount { get; private set; }
@@ -97,6 +103,14 @@ public sealed partial class World
 
     public IEnumerable<T> FindComponents<T>(bool includeInactive = false)
         where T : class => roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive));
+
+    /// <summary>
+    /// Components of <typeparamref name="T"/> on objects shown in the hierarchy, in scene order, as
+    /// <see cref="FindComponents{T}"/> gives them, from a cache kept until the structure changes.
+    /// The list is the world's: read it, do not keep it across frames.
+    /// </summary>
+    public IReadOnlyList<T> ComponentsOf<T>()
+        where T : class => (index ??= new ComponentIndex(this)).Of<T>();
 
     public IEnumerable<SceneObject> AllObjects() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());
 
@@ -156,6 +170,21 @@ public sealed partial class World
     public IReadOnlyList<SceneObject> LoadScene(string path)
     {
         var built = Resources.LoadTemplate(path).BuildAll();
+        try
+        {
+            LoadingRoots = built;
+            AddScene(path, built);
+        }
+        finally
+        {
+            LoadingRoots = [];
+        }
+
+        return built;
+    }
+
+    private void AddScene(string path, IReadOnlyList<SceneObject> built)
+    {
         foreach (var root in roots.ToArray())
         {
             if (!root.SurvivesSceneLoad)
@@ -173,8 +202,6 @@ public sealed partial class World
 
             AddRoot(root);
         }
-
-        return built;
     }
 
     /// <summary>Destroys, at once, every root that came from the scene file <paramref name="path"/>.</summary>
@@ -210,9 +237,19 @@ public sealed partial class World
     {
         StartPending();
         Guard(PhysicsStage, static (s, w) => s.Simulate(w.Clock.DeltaTime));
-        foreach (var stage in PointerStages.ToArray())
+        // By index: a stage that adds or removes stages does not break the loop, and nothing is copied.
+        for (var i = 0; i < PointerStages.Count; i++)
         {
-            stage.Process();
+            // Pointer stages run component code (click handlers, the track recorder and player).
+            var stage = PointerStages[i];
+            try
+            {
+                stage.Process();
+            }
+            catch (Exception e)
+            {
+                ReportError(stage, "the pointer step", e);
+            }
         }
 
         RunUpdates();
@@ -243,18 +280,16 @@ public sealed partial class World
         pendingStart.Clear();
         foreach (var c in batch)
         {
-            if (c.IsStarted || c.IsDestroyed || IsDestroyPending(c))
+            // Switched off, destroyed or started since it was queued: nothing to start.
+            if (c.State != ComponentState.Enabled || IsDestroyPending(c) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            if (!c.IsActiveAndEnabled)
+            if (c.MoveTo(ComponentState.Running))
             {
-                continue;
+                Call(c, static x => x.OnStart(), nameof(Component.OnStart));
             }
-
-            c.IsStarted = true;
-            Call(c, static x => x.OnStart(), nameof(Component.OnStart));
         }
     }
 
@@ -281,16 +316,47 @@ public sealed partial class World
     {
         if (updateListVersion != structureVersion)
         {
-            updateList = AllObjects().SelectMany(o => o.Components).Where(ComponentTraits.HasUpdate).ToArray();
+            // Filled again in place: balls join and leave all through a level.
+            updateList.Clear();
+            for (var i = 0; i < roots.Count; i++)
+            {
+                CollectUpdaters(roots[i], updateList);
+            }
+
             updateListVersion = structureVersion;
         }
 
-        foreach (var c in updateList)
+        // Updates may change the structure; the list stays as it was until the next frame.
+        for (var i = 0; i < updateList.Count; i++)
         {
-            if (c.IsStarted && c.IsActiveAndEnabled)
+            var c = updateList[i];
+            if (c.State == ComponentState.Running && c.IsActiveAndEnabled)
             {
                 Call(c, static x => x.OnUpdate(), nameof(Component.OnUpdate));
             }
+        }
+    }
+
+    private static void CollectUpdaters(SceneObject o, List<Component> into)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ComponentTraits.HasUpdate(components[i]))
+            {
+                into.Add(components[i]);
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectUpdaters(children[i], into);
         }
     }
 
@@ -315,16 +381,28 @@ public sealed partial class World
     }
 
     /// <summary>Runs component code; an exception is logged with its stack and the frame goes on.</summary>
-    internal void Call(Component c, Action<Component> step, string stepName)
+    internal void Call(Component c, Action<Component> step, string stepName) =>
+        Call(c, step, static (x, s) => s(x), stepName);
+
+    internal void Call<TState>(Component c, TState state, Action<Component, TState> step, string stepName)
     {
         try
         {
-            step(c);
+            step(c, state);
         }
         catch (Exception e)
         {
-            ComponentErrorCount++;
-            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Path}' failed in {stepName}: {e}");
+            ReportError(c, stepName, e);
         }
+    }
+
+    /// <summary>
+    /// The one error policy for component code (steps, timed calls, routine steps): counted and
+    /// logged with its stack. It never throws, since it runs inside the frame's catch blocks.
+    /// </summary>
+    internal void ReportError(object owner, string stepName, Exception e)
+    {
+        ComponentErrorCount++;
+        Log.Error(ComponentErrorText.Describe(owner, stepName, e));
     }
 }

@@ -34,14 +34,6 @@ public sealed class Settings
 
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key))
-        {
-            Save();
-        }
-    }
-
     private void Set(string key, JsonValue value)
     {
         values[key] = value;

@@ -13,13 +13,17 @@ public sealed class Scheduler
     private readonly Clock clock;
     private readonly List<TimedCall> calls = [];
     private readonly List<Routine> routines = [];
+    private readonly Action<object, string, Exception> reportError;
 
-    public Scheduler(Clock clock)
+    /// <param name="reportError">
+    /// Takes an exception thrown by a call or a routine step (owner, step name, exception); the
+    /// scheduler goes on with the next one, so one failing component never ends the frame.
+    /// </param>
+    public Scheduler(Clock clock, Action<object, string, Exception> reportError)
     {
         this.clock = clock;
+        this.reportError = reportError;
     }
-
-    public int PendingCallCount => calls.Count(c => !c.IsCancelled);
 
     public int RunningRoutineCount => routines.Count(r => !r.IsDone);
 
@@ -48,7 +52,7 @@ public sealed class Scheduler
     public Routine Start(object owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (routine.Advance(clock))
+        if (Advance(routine))
         {
             routines.Add(routine);
         }
@@ -111,7 +115,14 @@ public sealed class Scheduler
                 call.Cancel();
             }
 
-            call.Action();
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e)
+            {
+                reportError(call.Owner, $"timed call {call.Name}", e);
+            }
         }
 
         calls.RemoveAll(c => c.IsCancelled);
@@ -125,10 +136,25 @@ public sealed class Scheduler
             var routine = routines[i];
             if (!routine.IsDone && isDue(routine))
             {
-                routine.Advance(clock);
+                Advance(routine);
             }
         }
 
         routines.RemoveAll(r => r.IsDone);
+    }
+
+    /// <summary>Runs a routine to its next wait; a step that throws ends the routine and is reported.</summary>
+    private bool Advance(Routine routine)
+    {
+        try
+        {
+            return routine.Advance(clock);
+        }
+        catch (Exception e)
+        {
+            routine.Stop();
+            reportError(routine.Owner, "a routine step", e);
+            return false;
+        }
     }
 }

@@ -28,12 +28,6 @@ public sealed class InterfacePointerStage : IPointerStage
     /// <summary>The input field being edited, if any.</summary>
     public InputField? Focused { get; private set; }
 
-    /// <summary>The widget a lasting press began on, if any.</summary>
-    public Selectable? Pressed => pressed;
-
-    /// <summary>This frame's shown interface objects in drawing order (as of the pointer step).</summary>
-    public IReadOnlyList<UiNode> Nodes => nodes;
-
     public void Process()
     {
         var pointer = world.Pointer;

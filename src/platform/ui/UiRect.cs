@@ -4,7 +4,7 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Platform.Ui;
 
 /// <summary>
-/// Places an interface object on the logical 1080 × 1920 screen, relative to its parent's
+/// Places an interface object on the app's logical screen, relative to its parent's
 /// rectangle (the nearest ancestor with a <see cref="UiRect"/>, else the whole screen).
 /// All values are logical pixels and fractions with y growing DOWNWARD: anchor (0, 0) is the
 /// parent's top-left corner, (1, 1) its bottom-right, and a positive AnchoredPosition.Y moves down.
@@ -27,15 +27,6 @@ public sealed class UiRect : Component
     public Vector2 AnchoredPosition;
 
     public Vector2 Size = new(100, 100);
-
-    /// <summary>Anchors and size that fill the parent exactly.</summary>
-    public void Stretch()
-    {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
-        Size = Vector2.Zero;
-        AnchoredPosition = Vector2.Zero;
-    }
 
     /// <summary>The rectangle inside a given parent rectangle.</summary>
     public ScreenRect Resolve(ScreenRect parent)
@@ -65,5 +56,5 @@ public sealed class UiRect : Component
     }
 
     internal static ScreenRect FullScreen(World? world) =>
-        new(0, 0, world?.App.ScreenWidth ?? 1080, world?.App.ScreenHeight ?? 1920);
+        (world ?? World.Current)?.App is { } app ? new(0, 0, app.ScreenWidth, app.ScreenHeight) : default;
 }

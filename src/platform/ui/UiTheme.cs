@@ -27,22 +27,8 @@ public static class UiTheme
     /// <summary>#29304A: text on light backgrounds.</summary>
     public static readonly Color Ink = Color.FromBytes(0x29, 0x30, 0x4A);
 
-    /// <summary>#FFFFFF: text on coloured buttons, with an outline of <see cref="InkOutline"/> over the scene.</summary>
-    public static readonly Color OnAccent = Color.White;
-
-    /// <summary>#00000066: dims the scene behind a modal panel.</summary>
-    public static readonly Color Scrim = new(0, 0, 0, 0.4f);
-
-    /// <summary>#1C2238: outline for text drawn straight over the 3D scene.</summary>
-    public static readonly Color InkOutline = Color.FromBytes(0x1C, 0x22, 0x38);
-
     public const float TitleSize = 120f;
     public const float ButtonTextSize = 64f;
-    public const float BodySize = 48f;
-    public const float HudSize = 56f;
-
-    /// <summary>Least height of a button, in logical pixels.</summary>
-    public const float ButtonHeight = 140f;
 
     public const float ButtonRadius = 44f;
     public const float PanelRadius = 56f;

@@ -18,19 +18,44 @@ public static class UiWalker
         return nodes;
     }
 
+    [ThreadStatic]
+    private static List<Canvas>? canvasScratch;
+
     public static void Walk(World world, List<UiNode> into)
     {
         into.Clear();
-        var canvases = new List<Canvas>();
-        foreach (var root in world.Roots)
+        var canvases = canvasScratch ??= [];
+        canvases.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            CollectCanvases(root, canvases);
+            CollectCanvases(roots[i], canvases);
         }
 
+        SortBySortOrder(canvases);
         var screen = UiRect.FullScreen(world);
-        foreach (var canvas in canvases.Select((c, i) => (c, i)).OrderBy(x => x.c.SortOrder).ThenBy(x => x.i).Select(x => x.c))
+        for (var i = 0; i < canvases.Count; i++)
         {
-            Visit(canvas.SceneObject, screen, Vector2.Zero, Color.White, into);
+            Visit(canvases[i].SceneObject, screen, Vector2.Zero, Color.White, into);
+        }
+
+        canvases.Clear();
+    }
+
+    /// <summary>A stable insertion sort: canvases of equal sort order keep their scene order. There are only a few.</summary>
+    private static void SortBySortOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
         }
     }
 
@@ -47,9 +72,10 @@ public static class UiWalker
             return;
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectCanvases(child, into);
+            CollectCanvases(children[i], into);
         }
     }
 
@@ -88,9 +114,10 @@ public static class UiWalker
                 selectable));
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, rect, offset, tint, into);
+            Visit(children[i], rect, offset, tint, into);
         }
     }
 

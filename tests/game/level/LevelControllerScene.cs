@@ -6,6 +6,7 @@ using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Services;
 using Magnetfall.Tests.Game.Services;
+using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Level;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
-using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform;
 using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;

@@ -2,6 +2,7 @@ using Magnetfall.Platform.Audio;
 using Magnetfall.Platform.Device;
 using Magnetfall.Services;
 using Magnetfall.Tests.Support;
+using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Services;
 

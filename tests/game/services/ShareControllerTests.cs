@@ -46,6 +46,27 @@ public sealed class ShareControllerTests : IDisposable
     public void Capture_names_follow_the_time_pattern_with_dashes_on_windows(bool onWindows, string expected) =>
         Assert.Equal(expected, ScreenshotNames.ForCapture(CaptureTime, "screenshot.png", onWindows));
 
+    [Theory]
+    [InlineData("../../escape.png", "escape.png")]
+    [InlineData("/etc/cron.d/x.png", "x.png")]
+    [InlineData("..\\..\\win.png", "win.png")]
+    [InlineData("..", ScreenshotNames.DefaultName)]
+    [InlineData("", ScreenshotNames.DefaultName)]
+    [InlineData("bell\u0007.png", "bell_.png")]
+    public void A_capture_name_from_scene_data_is_a_file_name_in_the_data_folder_only(string name, string file)
+    {
+        Assert.Equal(file, ScreenshotNames.FileNameOnly(name));
+        share.ScreenshotName = name;
+
+        share.GetScreenshotAndShare();
+        game.Host.Step();
+
+        var request = Assert.Single(sheet.Requests);
+        Assert.Equal(game.DataPath, Path.GetDirectoryName(request.FilePath));
+        Assert.EndsWith("_" + file, request.FilePath);
+        Assert.True(File.Exists(request.FilePath));
+    }
+
     [Fact]
     public void Screenshot_share_captures_after_drawing_saves_a_png_and_shares_it_with_the_store_link()
     {
@@ -191,7 +212,7 @@ public sealed class ShareControllerTests : IDisposable
     /// <summary>The headless capture, noting whether the frame had been drawn when it was read.</summary>
     private sealed class FrameAwareCapture : IScreenCapture, IDrawStage
     {
-        private readonly HeadlessScreenCapture blank = new();
+        private readonly HeadlessScreenCapture blank = new(1080, 1920);
         private long drawnFrame = -1;
 
         public bool CapturedAfterDrawing { get; private set; }

@@ -19,6 +19,14 @@ public sealed class Boss : Singleton<Boss>
 {
 }
 
+/// <summary>Reads a singleton in its own creation step, as the game's managers do.</summary>
+public sealed class EarlyReader : Component
+{
+    public KeptManager? Found { get; private set; }
+
+    protected internal override void OnCreate() => Found = KeptManager.Instance;
+}
+
 [Collection("Game")]
 public sealed class SingletonTests : IDisposable
 {
@@ -79,6 +87,28 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(["KeptManager"], game.World.Roots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void Instance_read_by_an_earlier_object_during_a_scene_load_is_the_scene_own()
+    {
+        Write("Scenes/Early", """
+            {"objects": [
+              {"name": "Reader", "components": [{"type": "EarlyReader"}]},
+              {"name": "Holder", "children": [{"name": "SceneManager", "components": [{"type": "KeptManager"}]}]}]}
+            """);
+
+        game.Host.LoadScene("Scenes/Early");
+        game.Host.Step();
+
+        var own = Assert.Single(game.World.FindComponents<KeptManager>(includeInactive: true));
+        Assert.Equal("Holder", own.SceneObject.Parent!.Name);
+        Assert.Same(own, game.World.Find("Reader")!.GetComponent<EarlyReader>()!.Found);
+        Assert.Same(own, KeptManager.Instance);
+        Assert.False(own.IsDestroyed);
+        Assert.True(own.Started);
+        Assert.Equal(["Reader", "Holder"], game.World.Roots.Select(r => r.Name));
+        Assert.Empty(game.World.LoadingRoots);
+    }
+
     [Theory]
     [InlineData("Enemy (1)", "1")]
     [InlineData("Player", "Boss")]
@@ -91,10 +121,13 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(expected, boss.GetComponentName());
     }
 
-    private void Scene(string path, string objectName)
+    private void Scene(string path, string objectName) =>
+        Write(path, $$"""{"objects":[{"name":"{{objectName}}","components":[{"type":"KeptManager"}]}]}""");
+
+    private void Write(string path, string json)
     {
         var file = Path.Combine(resources.Path, path + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, $$"""{"objects":[{"name":"{{objectName}}","components":[{"type":"KeptManager"}]}]}""");
+        File.WriteAllText(file, json);
     }
 }

@@ -55,7 +55,7 @@ public sealed class DesktopHelpersTests : IDisposable
     [Fact]
     public void Notify_send_gets_the_title_and_message_and_a_missing_one_is_skipped()
     {
-        new NotifySendNotifier(null).Notify("Magnetfall", "never sent");
+        new NotifySendNotifier(null, "Orbit").Notify("Orbit", "never sent");
         if (OperatingSystem.IsWindows())
         {
             return;
@@ -64,9 +64,9 @@ public sealed class DesktopHelpersTests : IDisposable
         var output = folder.File("args.txt");
         var program = Script("notify-send", $"printf '%s|' \"$@\" > '{output}.part' && mv '{output}.part' '{output}'");
 
-        new NotifySendNotifier(program).Notify("Magnetfall", "-Come back");
+        new NotifySendNotifier(program, "Orbit").Notify("Come back", "-Your levels wait");
 
-        Assert.Equal("--app-name=Magnetfall|--|Magnetfall|-Come back|", WaitForFile(output));
+        Assert.Equal("--app-name=Orbit|--|Come back|-Your levels wait|", WaitForFile(output));
     }
 
     [Fact]

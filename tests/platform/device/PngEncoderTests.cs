@@ -36,7 +36,7 @@ public sealed class PngEncoderTests
         var folder = new TempFolder();
         var path = folder.File("capture.png");
 
-        new HeadlessScreenCapture().CaptureToFile(path);
+        new HeadlessScreenCapture(1080, 1920).CaptureToFile(path);
 
         var png = File.ReadAllBytes(path);
         Assert.Equal(PngProbe.Header(1080, 1920), PngProbe.ReadHeader(png));

@@ -25,7 +25,7 @@ public sealed class DrawnScene : IDisposable
             return;
         }
 
-        using var host = new WindowHost(new HostOptions { DataDir = folder.Path, LogToConsole = false, Configure = Build });
+        using var host = new WindowHost(new HostOptions { App = TestApp.Identity, DataDir = folder.Path, LogToConsole = false, Configure = Build });
         host.Run(4);
         Rgba = host.Capture.CaptureRgba();
         ScreenshotPath = Path.Combine(ScreenshotFolder, "render-scene.png");
@@ -68,15 +68,15 @@ public sealed class DrawnScene : IDisposable
 
     public (byte R, byte G, byte B) PixelAt(Vector2 logical)
     {
-        var x = Math.Clamp((int)logical.X, 0, AppInfo.LogicalWidth - 1);
-        var y = Math.Clamp((int)logical.Y, 0, AppInfo.LogicalHeight - 1);
-        var i = ((y * AppInfo.LogicalWidth) + x) * 4;
+        var x = Math.Clamp((int)logical.X, 0, TestApp.Screen.Width - 1);
+        var y = Math.Clamp((int)logical.Y, 0, TestApp.Screen.Height - 1);
+        var i = ((y * TestApp.Screen.Width) + x) * 4;
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2]);
     }
 
     public byte AlphaAt(int x, int y)
     {
-        return Rgba[(((y * AppInfo.LogicalWidth) + x) * 4) + 3];
+        return Rgba[(((y * TestApp.Screen.Width) + x) * 4) + 3];
     }
 
     public void Dispose() => folder.Dispose();

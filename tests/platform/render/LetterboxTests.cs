@@ -1,5 +1,6 @@
 using System.Numerics;
 using Magnetfall.Platform.Render;
+using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Platform.Render;
 
@@ -14,16 +15,16 @@ public sealed class LetterboxTests
     [InlineData(2160, 3840, 0, 0, 2160, 3840)]
     public void The_frame_fits_whole_and_centred(float windowWidth, float windowHeight, float x, float y, float width, float height)
     {
-        var box = Letterbox.Fit(windowWidth, windowHeight);
+        var box = Letterbox.Fit(TestApp.Screen, windowWidth, windowHeight);
 
-        Assert.Equal(new Letterbox(x, y, width, height), box);
+        Assert.Equal(new Letterbox(TestApp.Screen, x, y, width, height), box);
         Assert.Equal(1080f / 1920f, box.Width / box.Height, 4);
     }
 
     [Fact]
     public void A_minimised_window_keeps_a_usable_mapping()
     {
-        var box = Letterbox.Fit(0, 0);
+        var box = Letterbox.Fit(TestApp.Screen, 0, 0);
 
         Assert.Equal(new Vector2(10, 20), box.ToLogical(new Vector2(10, 20)));
     }
@@ -37,7 +38,7 @@ public sealed class LetterboxTests
     [InlineData(1080, 960, 100, 480, -340, 960)]
     public void Window_points_map_to_logical_pixels(float windowWidth, float windowHeight, float wx, float wy, float lx, float ly)
     {
-        var box = Letterbox.Fit(windowWidth, windowHeight);
+        var box = Letterbox.Fit(TestApp.Screen, windowWidth, windowHeight);
 
         var logical = box.ToLogical(new Vector2(wx, wy));
 

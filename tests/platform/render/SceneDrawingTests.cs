@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Magnetfall.Platform.Hosts;
+using Magnetfall.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Magnetfall.Tests.Platform.Render;
@@ -128,8 +128,8 @@ public sealed class SceneDrawingTests : IClassFixture<DrawnScene>
         output.WriteLine($"screenshot: {scene.ScreenshotPath}");
         var png = scene.PngBytes;
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
-        Assert.Equal(AppInfo.LogicalWidth, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4)));
-        Assert.Equal(AppInfo.LogicalHeight, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4)));
+        Assert.Equal(TestApp.Screen.Width, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4)));
+        Assert.Equal(TestApp.Screen.Height, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4)));
     }
 
     private static void AssertChannel(string name, string channel, byte value, int expectation)

@@ -40,6 +40,7 @@ public sealed class WindowTests
         var ball = new Vector3(2.5f, 4, -3);
         using var host = new WindowHost(new HostOptions
         {
+            App = TestApp.Identity,
             DataDir = folder.Path,
             LogToConsole = false,
             Configure = world =>
@@ -78,16 +79,16 @@ public sealed class WindowTests
         }
 
         using var folder = new TempFolder();
-        var options = new HostOptions { DataDir = folder.Path, LogToConsole = false };
+        var options = new HostOptions { App = TestApp.Identity, DataDir = folder.Path, LogToConsole = false };
         using (var first = new WindowHost(options))
         {
             // 540 × 960, or smaller with the same shape where the screen is short.
-            var start = WindowSizeNow();
+            var start = WindowSizeNow(first);
             Assert.InRange(start.X, 270, 540);
             Assert.Equal(9f / 16f, start.X / start.Y, 2);
             Raylib_cs.Raylib.SetWindowSize(600, 800);
             // Without a window manager the X server applies the new size a little later.
-            for (var i = 0; i < 120 && WindowSizeNow() != new Vector2(600, 800); i++)
+            for (var i = 0; i < 120 && WindowSizeNow(first) != new Vector2(600, 800); i++)
             {
                 first.Run(1);
             }
@@ -96,12 +97,16 @@ public sealed class WindowTests
         using var second = new WindowHost(options);
         second.Run(1);
 
-        Assert.Equal(new Vector2(600, 800), WindowSizeNow());
+        Assert.Equal(new Vector2(600, 800), WindowSizeNow(second));
         Assert.Equal(600, second.World.Settings.GetInt("WindowWidth"));
         Assert.Equal(800, second.World.Settings.GetInt("WindowHeight"));
     }
 
-    private static Vector2 WindowSizeNow() => new(WindowHost.CurrentLetterbox.Width + (2 * WindowHost.CurrentLetterbox.X), WindowHost.CurrentLetterbox.Height + (2 * WindowHost.CurrentLetterbox.Y));
+    private static Vector2 WindowSizeNow(WindowHost host)
+    {
+        var box = host.CurrentLetterbox;
+        return new(box.Width + (2 * box.X), box.Height + (2 * box.Y));
+    }
 
     private static (byte R, byte G, byte B) Pixel(byte[] rgba, int x, int y)
     {

@@ -50,13 +50,13 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void The_log_file_is_rotated_by_size()
     {
-        using var sink = new FileLogSink(data.Path, maxBytes: 200);
+        using var sink = new FileLogSink(data.Path, "app.log", maxBytes: 200);
         for (var i = 0; i < 20; i++)
         {
             sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, $"line {i} of the log"));
         }
 
-        Assert.True(File.Exists(data.File(FileLogSink.FileName + ".1")));
-        Assert.True(new FileInfo(data.File(FileLogSink.FileName)).Length < 200);
+        Assert.True(File.Exists(data.File("app.log.1")));
+        Assert.True(new FileInfo(data.File("app.log")).Length < 200);
     }
 }

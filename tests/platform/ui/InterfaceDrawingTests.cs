@@ -43,6 +43,51 @@ public sealed class InterfaceDrawingTests
         Assert.True(canvas.Pixel(260, 1280).R < 240, "the pressed button is darker");
     }
 
+    [DisplayFact]
+    public void A_name_in_cyrillic_and_accented_letters_draws_its_own_glyphs()
+    {
+        using var ui = new UiFixture();
+        var text = ui.Box(ui.Canvas, "Name", 40, 800, 1000, 200).AddComponent<Text>();
+        text.FontSize = UiTheme.TitleSize;
+        text.Color = UiTheme.Ink;
+        InterfaceSystem.Install(ui.World, drawing: true);
+        var drawer = ui.World.Services.Get<IInterfaceDrawer>();
+        ui.Game.Host.Step();
+        using var canvas = new OffscreenCanvas();
+        var area = new ScreenRect(40, 800, 1000, 200);
+
+        int[] Draw(string value)
+        {
+            text.Value = value;
+            canvas.Render(Sky, drawer.Draw);
+            return Ink(canvas, area);
+        }
+
+        var name = Draw("Zoë Жора");
+        Save(canvas, "cyrillic-name");
+        var unknown = Draw("Zoë ????");
+        var plain = Draw("Zoe Жора");
+
+        var columns = name.Length / 2;
+        Assert.True(name.Skip(columns).Zip(unknown.Skip(columns)).Count(p => p.First != p.Second) > 40, "the Cyrillic letters are not drawn as '?'");
+        Assert.True(name.Take(columns).Zip(plain.Take(columns)).Count(p => p.First != p.Second) > 5, "the ë has its diaeresis");
+    }
+
+    /// <summary>Dark pixels per column of <paramref name="r"/>: the shape of the text drawn there.</summary>
+    private static int[] Ink(OffscreenCanvas canvas, ScreenRect r)
+    {
+        var columns = new int[(int)r.Width];
+        for (var x = 0; x < columns.Length; x++)
+        {
+            for (var y = (int)r.Y; y < (int)r.Bottom; y++)
+            {
+                columns[x] += Darkness(canvas.Pixel((int)r.X + x, y)) > Darkness(Sky) + 150 ? 1 : 0;
+            }
+        }
+
+        return columns;
+    }
+
     private static (ScreenRect Button, ScreenRect Title, ScreenRect Coin) BuildPanel(UiFixture ui)
     {
         var panel = ui.Box(ui.Canvas, "Panel", 90, 400, 900, 1100);

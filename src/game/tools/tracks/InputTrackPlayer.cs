@@ -19,12 +19,6 @@ public sealed class InputTrackPlayer : Component, IPointerStage
 
     public InputTrack? Track;
 
-    /// <summary>Every event has been fed in.</summary>
-    public bool IsFinished => Track is null || next >= Track.Events.Count;
-
-    /// <summary>Game time at which play came on; NaN before.</summary>
-    public double PlayStartTime => start;
-
     public void Process()
     {
         if (Track is null || !IsActiveAndEnabled)

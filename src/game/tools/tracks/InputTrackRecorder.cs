@@ -25,8 +25,6 @@ public sealed class InputTrackRecorder : Component, IPointerStage
     /// <summary>The level being played; when 0 it is taken from the level instance's name ("Level_7").</summary>
     public int Level;
 
-    public InputTrack Track => track;
-
     public bool IsRecording => !double.IsNaN(start) && !saved;
 
     public void Process()

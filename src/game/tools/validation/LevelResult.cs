@@ -19,4 +19,10 @@ public sealed record LevelResult(
 {
     /// <summary>Game seconds from play start until a ball first touched a catcher; null when none did.</summary>
     public double? FirstCatcherTouch { get; init; }
+
+    /// <summary>The <see cref="Validation.BallTrace"/> of the play: equal in every process for equal inputs.</summary>
+    public string BallTrace { get; init; } = "";
+
+    /// <summary>Why the level could not be built (the one-line scene-data message); null when it was.</summary>
+    public string? SpawnError { get; init; }
 }

@@ -1,5 +1,6 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Screens;
@@ -39,6 +40,7 @@ public static class LevelRun
         {
             using var host = new HeadlessHost(new HostOptions
             {
+                App = GameProgram.Identity,
                 DataDir = folder,
                 LogToConsole = false,
                 ComponentAssemblies = [typeof(GameProgram).Assembly],
@@ -63,6 +65,11 @@ public static class LevelRun
     public static LevelResult Run(HeadlessHost host, int level, string input, Action<World> attachInput)
     {
         var world = host.World;
+        if (SpawnError(world, level) is { } error)
+        {
+            return new LevelResult(level, input, 0, 0, 0, 0, 0, LevelOutcome.Undecided, null, 0) { SpawnError = error };
+        }
+
         host.LoadScene(GameProgram.MainScene);
         LevelCamera.EnsureIn(world);
         host.StepSeconds(GamePlay.FirstSpawnDelay + 0.1);
@@ -80,9 +87,11 @@ public static class LevelRun
         host.StepUntil(() => PlayState.IsOn, (int)(5 / host.FrameTime));
         start = world.Clock.Time;
         double? decision = null;
+        var trace = new BallTrace();
         host.StepUntil(
             () =>
             {
+                trace.Add(world);
                 var played = world.Clock.Time - start;
                 if (decision is null && count.instance is { } bottom && slot.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
                 {
@@ -92,7 +101,21 @@ public static class LevelRun
                 return slot.Outcome != LevelOutcome.Undecided || (decision is null && played >= TimeLimit);
             },
             (int)((TimeLimit + Win_Ball.ResultDelay + Win_Ball.DecisionDelay + 1) / host.FrameTime));
-        return slot.Result(level, input, decision is <= TimeLimit ? decision : null, firstTouch);
+        return slot.Result(level, input, decision is <= TimeLimit ? decision : null, firstTouch) with { BallTrace = trace.Text };
+    }
+
+    /// <summary>The one-line message of a level file that cannot be built; null when it builds.</summary>
+    private static string? SpawnError(World world, int level)
+    {
+        try
+        {
+            world.Resources.LoadTemplate(LevelNumber.TemplatePath(level)).Build();
+            return null;
+        }
+        catch (Exception e) when (e is SceneDataException or ResourceNotFoundException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Presses and lets go at the centre of a button, as a player's tap.</summary>

@@ -1,3 +1,5 @@
+using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tools.Tracks;
 
@@ -15,6 +17,7 @@ public sealed class LevelScenario : Component
     public const double DefaultPlayWait = 2.0;
 
     private double spawnedAt;
+    private bool spawnTried;
 
     public int Level = 1;
 
@@ -27,6 +30,9 @@ public sealed class LevelScenario : Component
     public bool IsSpawned => Stage?.Level is not null;
 
     public bool IsPlayOn { get; private set; }
+
+    /// <summary>Why the level could not be built (its file is missing or damaged), once it was tried.</summary>
+    public string? SpawnError { get; private set; }
 
     /// <summary>Builds the stage and a scenario object in <paramref name="world"/>.</summary>
     public static LevelScenario Create(World world, int level, InputTrack? track = null)
@@ -51,10 +57,11 @@ public sealed class LevelScenario : Component
             return;
         }
 
-        if (!IsSpawned && Clock.Time >= SpawnAt)
+        if (!IsSpawned && !spawnTried && Clock.Time >= SpawnAt)
         {
-            Stage.Spawn(Level);
-            spawnedAt = Clock.Time;
+            // One try: a level that cannot be built is reported once, not again every frame.
+            spawnTried = true;
+            Spawn();
         }
         else if (IsSpawned && !IsPlayOn && Clock.Time >= spawnedAt + PlayWait)
         {
@@ -63,4 +70,17 @@ public sealed class LevelScenario : Component
         }
     }
 
+    private void Spawn()
+    {
+        try
+        {
+            Stage!.Spawn(Level);
+            spawnedAt = Clock.Time;
+        }
+        catch (Exception e) when (e is SceneDataException or ResourceNotFoundException)
+        {
+            SpawnError = e.Message;
+            Log.Error($"Level {Level} cannot be played: {e.Message}");
+        }
+    }
 }

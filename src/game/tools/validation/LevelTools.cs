@@ -1,4 +1,5 @@
 using Magnetfall.Level;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tools.Tracks;
 
@@ -7,8 +8,25 @@ namespace Magnetfall.Tools.Validation;
 /// <summary>The level designer's command-line tools: playing one level alone, recording and replaying tracks.</summary>
 public static class LevelTools
 {
-    /// <summary>True when the options ask for a level on the level stage instead of the main scene.</summary>
-    public static bool UsesStage(CommandLine options) => options.Level is not null || options.ReplayFile is not null;
+
+    /// <summary>
+    /// Refuses, before anything starts, a <c>--level</c> that is not shipped (a
+    /// <see cref="CommandLineException"/>) and a <c>--record</c> file that cannot be written (an
+    /// <see cref="InputTrackException"/>).
+    /// </summary>
+    public static void CheckOptions(CommandLine options, ResourceStore store)
+    {
+        if (options.Level is { } level && !store.Exists(LevelNumber.TemplatePath(level)))
+        {
+            var last = LevelValidator.ShippedLevels(store).LastOrDefault();
+            throw new CommandLineException($"there is no level {level}; the levels are 1 to {last}");
+        }
+
+        if (options.RecordFile is { } file)
+        {
+            TrackDestination.EnsureWritable(file);
+        }
+    }
 
     /// <summary>Fills a fresh world for the options: the level stage or the main scene, plus a recorder when asked.</summary>
     public static void Prepare(World world, CommandLine options, string mainScene)
@@ -43,6 +61,7 @@ public static class LevelTools
         var result = LevelRun.Play(track.Level, track, dataDir);
         output.WriteLine(LevelTable.PlayHeader);
         output.WriteLine(LevelTable.PlayRow(result, LevelValidator.Problem(result, withTrack: true) ?? "ok"));
+        output.WriteLine($"Ball trace: {result.BallTrace}");
         return result.Outcome == LevelOutcome.Won ? 0 : 1;
     }
 }

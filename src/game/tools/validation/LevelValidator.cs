@@ -92,7 +92,7 @@ public static class LevelValidator
     }
 
     /// <summary>Why a play fails the level, or null when it is as it should be.</summary>
-    public static string? Problem(LevelResult result, bool withTrack) => result.Outcome switch
+    public static string? Problem(LevelResult result, bool withTrack) => result.SpawnError is { } error ? $"FAIL: {error}" : result.Outcome switch
     {
         LevelOutcome.Undecided => $"FAIL: {result.Input} play: no decision within {LevelRun.TimeLimit:0} s ({result.BallsLeft} ball(s) still in play)",
         LevelOutcome.Won when !withTrack => "FAIL: won with no input",

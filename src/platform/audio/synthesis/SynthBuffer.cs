@@ -21,8 +21,6 @@ public sealed class SynthBuffer
 
     public static int SamplesFor(double seconds, int sampleRate = DefaultSampleRate) => Math.Max(1, (int)Math.Round(seconds * sampleRate));
 
-    public int Length => mix.Length;
-
     public void Add(in Note note)
     {
         var first = (int)Math.Round(note.Start * SampleRate);

@@ -14,19 +14,17 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
 {
     private readonly World world;
     private readonly List<UiNode> nodes = [];
-    private readonly FontLibrary fonts = new();
-    private readonly SpriteTextures sprites = new();
+    private readonly FontLibrary fonts;
+    private readonly GpuTextures sprites = new(mipmaps: true);
     private readonly TextPainter text;
     private bool preloaded;
 
     public RaylibInterfaceDrawer(World world)
     {
         this.world = world;
+        fonts = new FontLibrary(world.Resources);
         text = new TextPainter(fonts);
     }
-
-    /// <summary>Width of a line of text as drawn, in logical pixels.</summary>
-    public float MeasureText(string line, float size, bool bold = true) => text.Width(line, size, bold);
 
     public void Draw()
     {

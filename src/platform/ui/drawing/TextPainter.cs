@@ -20,6 +20,7 @@ internal sealed class TextPainter
 
     public float Width(string text, float size, bool bold)
     {
+        fonts.Require(text);
         var font = fonts.Get(bold, size);
         return Raylib.MeasureTextEx(font, text, size, FontLibrary.Spacing(font, size)).X;
     }
@@ -57,6 +58,7 @@ internal sealed class TextPainter
 
     public void DrawLine(string line, Vector2 at, float size, bool bold, RColor color)
     {
+        fonts.Require(line);
         var font = fonts.Get(bold, size);
         Raylib.DrawTextEx(font, line, at, size, FontLibrary.Spacing(font, size), color);
     }

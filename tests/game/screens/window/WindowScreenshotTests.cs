@@ -26,6 +26,7 @@ public sealed class WindowScreenshotTests
         using var data = new TempFolder();
         using var host = new WindowHost(new HostOptions
         {
+            App = GameProgram.Identity,
             DataDir = data.Path,
             ResourcesDir = MainGame.ResourcesPath,
             LogToConsole = false,

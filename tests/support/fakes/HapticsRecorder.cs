@@ -1,4 +1,6 @@
-namespace Magnetfall.Platform.Device;
+using Magnetfall.Platform.Device;
+
+namespace Magnetfall.Tests.Support.Fakes;
 
 /// <summary>A haptics facility that only remembers what it was asked, for tests.</summary>
 public sealed class HapticsRecorder : IHaptics

@@ -1,4 +1,6 @@
-namespace Magnetfall.Platform.Device;
+using Magnetfall.Platform.Device;
+
+namespace Magnetfall.Tests.Support.Fakes;
 
 /// <summary>One call an analytics service received; <see cref="Status"/> and <see cref="Names"/> belong to progression events.</summary>
 public sealed record AnalyticsCall(AnalyticsCallKind Kind, AnalyticsStatus? Status, IReadOnlyList<string> Names)

@@ -1,21 +1,26 @@
 using System.Reflection;
 
-namespace Magnetfall.Platform.Hosts;
+namespace Magnetfall.Platform;
 
-/// <summary>Facts about the running application and its screen.</summary>
+/// <summary>Facts about the running application and its screen, for every layer of the engine and the game.</summary>
 public sealed class AppInfo
 {
-    public const int LogicalWidth = 1080;
-    public const int LogicalHeight = 1920;
-
     /// <summary>Sleep time-out value meaning the screen never dims.</summary>
     public const int NeverSleep = -1;
 
-    public AppInfo(string dataPath, string? version = null)
+    public AppInfo(AppIdentity identity, string dataPath, string? version = null)
     {
+        Identity = identity;
         DataPath = dataPath;
         Version = version ?? ReadVersion();
     }
+
+    public AppIdentity Identity { get; }
+
+    public string Name => Identity.Name;
+
+    /// <summary>The logical screen everything is laid out and drawn on.</summary>
+    public ScreenSize Screen => Identity.Screen;
 
     /// <summary>The per-user folder for the player's data.</summary>
     public string DataPath { get; }
@@ -29,9 +34,9 @@ public sealed class AppInfo
 
     public int TargetFrameRate { get; set; } = 60;
 
-    public int ScreenWidth => LogicalWidth;
+    public int ScreenWidth => Screen.Width;
 
-    public int ScreenHeight => LogicalHeight;
+    public int ScreenHeight => Screen.Height;
 
     /// <summary>Kept for the game's sake; a desktop has no screen sleep to change.</summary>
     public int SleepTimeout { get; set; }

@@ -1,4 +1,6 @@
-namespace Magnetfall.Platform.Device;
+using Magnetfall.Platform.Device;
+
+namespace Magnetfall.Tests.Support.Fakes;
 
 public enum AnalyticsCallKind
 {

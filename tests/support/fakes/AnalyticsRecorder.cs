@@ -1,4 +1,6 @@
-namespace Magnetfall.Platform.Device;
+using Magnetfall.Platform.Device;
+
+namespace Magnetfall.Tests.Support.Fakes;
 
 /// <summary>An analytics service that only remembers what it was sent, for tests.</summary>
 public sealed class AnalyticsRecorder : IAnalytics

@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Running;
+using Magnetfall.Platform.Hosts;
+
+namespace Magnetfall.Bench;
+
+/// <summary>Runs the BenchmarkDotNet benchmarks, or one of the window benchmarks that time frames themselves.</summary>
+public static class BenchProgram
+{
+    public static int Main(string[] args)
+    {
+        // The window benchmarks open several hosts one after another: they share one window.
+        NativeWindow.KeepOpenBetweenHosts = true;
+
+        if (args.Length > 0 && args[0] == RenderBenchmarks.Command)
+        {
+            return RenderBenchmarks.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == GameFrameBenchmark.Command)
+        {
+            return GameFrameBenchmark.Run(args);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+        return 0;
+    }
+}

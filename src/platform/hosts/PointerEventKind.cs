@@ -1,0 +1,8 @@
+namespace Magnetfall.Platform.Hosts;
+
+internal enum PointerEventKind
+{
+    Move,
+    Press,
+    Release,
+}
