@@ -100,7 +100,7 @@ public sealed class Template
         new(
             name,
             Text(o, "tag") ?? SceneObject.Untagged,
-            o["active"] is JsonValue a ? a.GetValue<bool>() : true,
+            Switch(file, path, null, o, "active"),
             Vector(file, path, o, "position", Vector3.Zero),
             Vector(file, path, o, "rotation", Vector3.Zero),
             Vector(file, path, o, "scale", Vector3.One),
