@@ -67,6 +67,24 @@ public sealed class BallLifeTests : IDisposable
         Assert.True(level.Host.StepUntil(() => level.Screens.LevelFailedScreen!.ActiveSelf, 400));
     }
 
+    [Fact]
+    public void A_ball_in_a_second_cup_counts_in_the_levels_one_goal()
+    {
+        var goal = Goal(total: 2);
+        goal.SceneObject.Transform.Position = new Vector3(-3, 2, 0);
+        goal.SceneObject.GetComponent<BoxCollider>()!.Size = new Vector3(2, 1, 2);
+        var second = level.Add("Cup_2", new Vector3(3, 2, 0));
+        second.AddComponent<BoxCollider>().IsTrigger = true;
+        second.GetComponent<BoxCollider>()!.Size = new Vector3(2, 1, 2);
+        second.AddComponent<GoalShare>().goal = goal;
+        Spawner(new Vector3(-3, 6, 0), balls: 1);
+        Spawner(new Vector3(3, 6, 0), balls: 1);
+        level.Host.StepSeconds(0.5);
+        level.Play();
+
+        Assert.True(level.Host.StepUntil(() => goal.ball == 2, 200), $"caught {goal.ball}");
+    }
+
     private static bool[] Moved(SceneObject point, Vector3[] queued) =>
         point.Children.Select((b, i) => Vector3.Distance(b.Transform.Position, queued[i]) > 0.05f).ToArray();
 

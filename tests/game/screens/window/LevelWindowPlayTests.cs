@@ -81,17 +81,19 @@ public sealed class LevelWindowPlayTests : IDisposable
     /// <summary>Sends each event when its time after play start comes; moves that fell behind are merged into the latest one.</summary>
     private void Play(InputTrack track)
     {
-        var clock = Stopwatch.StartNew();
+        // Timed by the game's clock, which a slow frame holds back, so a loaded machine does not make the person early.
+        var start = host.World.Clock.Time;
+        double Played() => host.World.Clock.Time - start;
         var events = track.Events;
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            while (clock.Elapsed.TotalSeconds < e.Time)
+            while (Played() < e.Time)
             {
                 host.Run(1);
             }
 
-            if (e.Action == InputTrackAction.Move && i + 1 < events.Count && events[i + 1].Action == InputTrackAction.Move && events[i + 1].Time <= clock.Elapsed.TotalSeconds)
+            if (e.Action == InputTrackAction.Move && i + 1 < events.Count && events[i + 1].Action == InputTrackAction.Move && events[i + 1].Time <= Played())
             {
                 continue;
             }
