@@ -79,7 +79,7 @@ public sealed class LevelScreensWindowTests : IDisposable
         Assert.True(Math.Abs(locked.R - locked.B) < 30 && Math.Abs(locked.G - locked.B) < 30 && locked.B is > 120 and < 230, $"tile 7 is not drawn locked grey: {locked}");
         map.SceneObject.SetActive(false);
 
-        foreach (var level in new[] { 9, 20, 27 })
+        foreach (var level in new[] { 8, 20, 27 })
         {
             GamePlay.Instance.ChooseLevel(level);
             RunFor(0.3);
