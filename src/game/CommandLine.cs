@@ -9,7 +9,9 @@ public sealed class CommandLine
         Usage: magnetfall [options] [command]
 
         Commands:
-          validate-levels   play every level headless with no input and with its track
+          validate-levels   play every level through the main scene, headless: with no input,
+                            with its track, with its track 0.35 s late and 50 random plays
+                            (with --level N only level N)
 
         Options:
           --headless        run without a window, at a fixed frame time
@@ -20,6 +22,7 @@ public sealed class CommandLine
           --record FILE     save the pointer track of the level played to FILE
           --replay FILE     play the track in FILE back on its level (in the window, or
                             with --headless print the result)
+          --jobs N          validate-levels: play N levels at once in worker processes
           --help            show this text
         """;
 
@@ -41,6 +44,9 @@ public sealed class CommandLine
     public string? ReplayFile { get; private set; }
 
     public string? Command { get; private set; }
+
+    /// <summary>Worker processes for validate-levels.</summary>
+    public int? Jobs { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -70,6 +76,12 @@ public sealed class CommandLine
                     result.Level = int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l > 0
                         ? l
                         : throw new CommandLineException($"--level needs a whole number above 0, not '{level}'");
+                    break;
+                case "--jobs":
+                    var jobs = Value(args, ref i, arg);
+                    result.Jobs = int.TryParse(jobs, NumberStyles.None, CultureInfo.InvariantCulture, out var j) && j > 0
+                        ? j
+                        : throw new CommandLineException($"--jobs needs a whole number above 0, not '{jobs}'");
                     break;
                 case "--record":
                     result.RecordFile = Value(args, ref i, arg);

@@ -52,7 +52,7 @@ public static class GameProgram
             var store = new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot);
             DataEncryptor.UseKeyFrom(store);
             LevelTools.CheckOptions(options, store);
-            return options.Command == "validate-levels" ? LevelValidator.Run(Console.Out)
+            return options.Command == "validate-levels" ? Validate(options)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
@@ -88,6 +88,10 @@ public static class GameProgram
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };
+
+    private static int Validate(CommandLine options) =>
+        options.Level is { } level ? LevelValidator.RunWorker(Console.Out, level)
+        : LevelValidator.RunParallel(Console.Out, options.Jobs ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
 
     private static int RunHeadless(CommandLine options)
     {

@@ -8,15 +8,17 @@ namespace Magnetfall.Level;
 /// <summary>
 /// What both spawner variants do each frame: while balls are left and game time has passed the
 /// next slot, make one ball in a random colour. Slots are 0.2 s apart counted from time 0, not
-/// from the level's creation, so a late level makes its balls on consecutive frames.
+/// from the level's creation, so a late level makes its balls on consecutive frames. Each ball
+/// takes the next slot of the spawner's queue and waits there, frozen, for its release.
 /// </summary>
 internal static class BallSpawner
 {
     public const float Interval = 0.2f;
 
     /// <summary>Makes at most one ball; returns the balls still to make.</summary>
-    public static int Step(Component spawner, Transform? ballSpawn, Template? ballPrefab, Material[]? materials, int ball, ref float next, Text? ballCount)
+    public static int Step(Component spawner, Transform? ballSpawn, Template? ballPrefab, Material[]? materials, int ball, ref float next, Text? ballCount, BallQueue queue, ref int madeSoFar, BallRelease release)
     {
+        release.Watch(spawner.Clock.Time);
         if (ball <= 0 || spawner.Clock.Time <= next)
         {
             return ball;
@@ -24,10 +26,21 @@ internal static class BallSpawner
 
         next += Interval;
         var made = spawner.World.Instantiate(ballPrefab!, ballSpawn!.SceneObject);
+        Queue(made, queue, madeSoFar++, release);
         Colour(made, materials!);
         ball--;
         ballCount?.Value = ball.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return ball;
+    }
+
+    private static void Queue(SceneObject made, BallQueue queue, int index, BallRelease release)
+    {
+        made.Transform.LocalPosition += queue.Slot(index);
+        if (made.GetComponent<Ball>() is { } ball)
+        {
+            ball.releaseAfter = queue.ReleaseAfter(index);
+            ball.Release = release;
+        }
     }
 
     private static void Colour(SceneObject made, Material[] materials)

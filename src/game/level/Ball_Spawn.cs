@@ -20,9 +20,22 @@ public sealed class Ball_Spawn : Component
 
     public Text? BallCount;
 
+    /// <summary>Waiting balls stand this many abreast in the queue.</summary>
+    public int queueColumns = 2;
+
+    /// <summary>Seconds after play comes on before the first ball leaves.</summary>
+    public float releaseDelay;
+
+    /// <summary>Seconds between one ball's release and the next (0: all at once).</summary>
+    public float releaseInterval;
+
+    private int made;
+
+    private readonly BallRelease release = new();
+
     protected override void OnStart() =>
         BallCount?.Value = ball.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnUpdate() =>
-        ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount);
+        ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount, new BallQueue(queueColumns, releaseDelay, releaseInterval), ref made, release);
 }

@@ -58,13 +58,27 @@ public sealed class GamePlay : Component
 
     public static GamePlay? Instance { get; private set; }
 
+    /// <summary>A level picked on the level map to play again; null plays the profile's level.</summary>
+    public int? ChosenLevel { get; private set; }
+
+    /// <summary>The level the slot holds or will hold next.</summary>
+    public int LevelToPlay => ChosenLevel ?? UserProfile.Instance?.ActualLevelToLoad ?? 1;
+
     private static ScreenContainer? Screens => ScreenContainer.Instance;
+
+    /// <summary>Puts <paramref name="level"/> behind the home panel to be played next, leaving the profile's level as it is.</summary>
+    public void ChooseLevel(int level)
+    {
+        ChosenLevel = UserProfile.Instance is { } profile && level == profile.ActualLevelToLoad ? null : level;
+        SpawnLevel();
+    }
 
     /// <summary>Leaves a result for the home panel. Hiding the complete panel advances the level first.</summary>
     public void OnNextbuttonPressed()
     {
         Screens?.LevelCompleteScreen?.SetActive(false);
         Screens?.LevelFailedScreen?.SetActive(false);
+        ChosenLevel = null;
         Screens?.GamePlayScreen?.SetActive(false);
         Screens?.StartScreen?.SetActive(true);
         SpawnLevel();
@@ -85,6 +99,13 @@ public sealed class GamePlay : Component
         Screens?.isplayed = false;
         SpawnLevel();
         Invoke(nameof(StartLevelAfterReload), ReloadTime);
+    }
+
+    /// <summary>From the failed panel: the same level again at once, behind the loading panel.</summary>
+    public void OnTryAgainButtonPressed()
+    {
+        Screens?.LevelFailedScreen?.SetActive(false);
+        OnReloadButtonPressed();
     }
 
     public void AssignLevelStartValues() => UserProfile.Instance?.IsGameStart = true;
@@ -266,7 +287,7 @@ public sealed class GamePlay : Component
     /// </summary>
     private SceneObject? InstantiateLevel(SceneObject parent)
     {
-        var path = LevelPathPrefix + (UserProfile.Instance?.ActualLevelToLoad ?? 1).ToString(CultureInfo.InvariantCulture);
+        var path = LevelPathPrefix + LevelToPlay.ToString(CultureInfo.InvariantCulture);
         try
         {
             return World.Instantiate(World.Resources.LoadTemplate(path), parent);

@@ -1,3 +1,4 @@
+using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Level;
@@ -9,9 +10,13 @@ public sealed class LevelStart : Component
 
     public SceneObject? Magnetscript;
 
+    private bool wasPlayed;
+
     protected override void OnUpdate()
     {
         var played = PlayState.IsPlayed;
+        var began = played && !wasPlayed;
+        wasPlayed = played;
         foreach (var text in BallCountText)
         {
             text?.SetActive(played);
@@ -20,6 +25,12 @@ public sealed class LevelStart : Component
         if (Magnetscript?.GetComponent<Magnet_Drag>() is { } drag)
         {
             drag.Enabled = played;
+        }
+
+        if (began)
+        {
+            // A finger put down on the loading panel and kept there is aimed at the level now.
+            World.PointerStages.OfType<PointerPicker>().FirstOrDefault()?.RepickHeldPress();
         }
     }
 }

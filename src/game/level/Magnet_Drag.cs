@@ -53,6 +53,12 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
 
     public void OnPointerDrag()
     {
+        if (IsActiveAndEnabled && !held)
+        {
+            // A press that began while play was off and is still held takes the magnet now.
+            SetField(on: true);
+        }
+
         var x = World.Pointer.Position.X;
         if (!IsActiveAndEnabled || !(x > LeftLimit && x < RightLimit) || Camera.Main(World) is not { } camera)
         {

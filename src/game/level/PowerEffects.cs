@@ -158,20 +158,32 @@ public sealed class PowerEffects : Component
     }
 
     /// <summary>
-    /// Moves both sides of the cup (the goal's parent, below the level's root) apart about the goal's centre, so its walls, lips and goal
-    /// trigger keep meeting, and stretches the parts that span it.
+    /// Widens every cup of the level: the goal's and each second cup's (<see cref="GoalShare"/>).
+    /// A cup is the trigger's parent, below the level's root, with its walls and lips beside it.
     /// </summary>
     private void WidenCup()
     {
-        if (SceneObject.GetComponentInChildren<Win_Ball>(includeInactive: true) is not { } goal
-            || goal.SceneObject.Parent is not { } cup
-            || cup == SceneObject)
+        var triggers = SceneObject.GetComponentsInChildren<Win_Ball>(includeInactive: true).Select(g => g.SceneObject)
+            .Concat(SceneObject.GetComponentsInChildren<GoalShare>(includeInactive: true).Select(g => g.SceneObject));
+        foreach (var trigger in triggers.Distinct().ToList())
+        {
+            WidenCup(trigger);
+        }
+    }
+
+    /// <summary>
+    /// Moves both sides of the cup apart about the trigger's centre, so its walls, lips and goal
+    /// trigger keep meeting, and stretches the parts that span it.
+    /// </summary>
+    private void WidenCup(SceneObject trigger)
+    {
+        if (trigger.Parent is not { } cup || cup == SceneObject)
         {
             return;
         }
 
-        var centre = goal.Transform.Position.X;
-        var sides = cup.Children.Where(c => c != goal.SceneObject && c.GetComponent<BoxCollider>() is not null)
+        var centre = trigger.Transform.Position.X;
+        var sides = cup.Children.Where(c => c != trigger && c.GetComponent<BoxCollider>() is not null)
             .Select(c => MathF.Abs(c.Transform.Position.X - centre)).Where(d => d > 0.05f).ToList();
         if (sides.Count == 0)
         {
@@ -194,7 +206,7 @@ public sealed class PowerEffects : Component
             return;
         }
 
-        if (part.GetComponent<Win_Ball>() is not null && part.GetComponent<BoxCollider>() is { } trigger)
+        if ((part.GetComponent<Win_Ball>() is not null || part.GetComponent<GoalShare>() is not null) && part.GetComponent<BoxCollider>() is { } trigger)
         {
             var scale = MathF.Max(part.Transform.LossyScale.X, 1e-4f);
             trigger.Size += new Vector3(2 * shift / scale, 0, 0);

@@ -53,11 +53,15 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != LevelTags.Ball)
+        if (other.Tag == LevelTags.Ball)
         {
-            return;
+            Catch();
         }
+    }
 
+    /// <summary>One more ball caught, here or in a second cup of the level.</summary>
+    public void Catch()
+    {
         ball++;
         WriteScore();
         star?.Play();
@@ -76,7 +80,7 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
         var reward = stars == 0 ? 0 : CoinReward > 0 ? CoinReward : LevelGrade.DefaultReward(playerLevel);
         return new LevelResult
         {
-            SceneLevel = UserProfile.Instance?.ActualLevelToLoad ?? 1,
+            SceneLevel = GamePlay.Instance?.LevelToPlay ?? UserProfile.Instance?.ActualLevelToLoad ?? 1,
             PlayerLevel = playerLevel,
             Caught = caught,
             Need = WinBall,
@@ -98,7 +102,8 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
     {
         // Reaching or passing the total: several balls can land in one step, or one can be
         // counted twice, and a level must not wait for an exact count that never shows.
-        if (deciding || count.instance is not { } bottom || bottom.ballcount < TotalBall)
+        // Never while the home panel is up: a level waiting behind it has not been played.
+        if (deciding || !PlayState.IsOn || count.instance is not { } bottom || bottom.ballcount < TotalBall)
         {
             return;
         }

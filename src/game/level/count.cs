@@ -17,7 +17,15 @@ public sealed class count : Component, ITriggerEnterHandler
         if (other.Tag == LevelTags.Ball)
         {
             ballcount++;
+            other.SceneObject.GetComponent<Ball>()?.IsCounted = true;
         }
+    }
+
+    /// <summary>A ball that stalled on its way down is counted as if it had reached the bottom.</summary>
+    public void CountStalled(Ball stalled)
+    {
+        ballcount++;
+        stalled.IsCounted = true;
     }
 
     internal static void ResetStatics() => instance = null;

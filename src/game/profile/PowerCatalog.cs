@@ -23,7 +23,7 @@ public sealed class PowerCatalog
     public int StartingGift { get; set; } = 1;
 
     /// <summary>Drag per second on falling balls under Slow Fall: terminal speed is gravity / drag.</summary>
-    public float SlowFallDrag { get; set; } = 2f;
+    public float SlowFallDrag { get; set; } = 1f;
 
     public int ExtraBallsPerSpawner { get; set; } = 3;
 

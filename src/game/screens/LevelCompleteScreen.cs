@@ -93,7 +93,12 @@ public sealed class LevelCompleteScreen : Component
         var owed = coinValue;
         coinValue = 0;
         UserProfile.AddCoins(owed);
-        UserProfile.Instance?.UpdateCurrentLevel();
+
+        // A level replayed from the level map was won before: the player's level stays.
+        if (GamePlay.Instance is not { ChosenLevel: not null })
+        {
+            UserProfile.Instance?.UpdateCurrentLevel();
+        }
     }
 
     private void EnableNextButton()

@@ -50,6 +50,23 @@ public sealed class PointerPicker(World world) : IPointerStage
         }
     }
 
+    /// <summary>
+    /// A press that lasts but reached no scene object (the interface held it, or it began over
+    /// nothing) is aimed again at what is under the pointer now, as if it had just begun there:
+    /// for a scene that becomes pressable while a finger is already down.
+    /// </summary>
+    public void RepickHeldPress()
+    {
+        var pointer = world.Pointer;
+        if (!pointer.IsDown || Pressed is not null)
+        {
+            return;
+        }
+
+        Pressed = Pick(pointer);
+        Send<IPointerDownHandler>(static h => h.OnPointerDown(), nameof(IPointerDownHandler.OnPointerDown));
+    }
+
     private void Release()
     {
         Send<IPointerUpHandler>(static h => h.OnPointerUp(), nameof(IPointerUpHandler.OnPointerUp));

@@ -12,6 +12,7 @@ namespace Magnetfall.Platform.Resources;
 public sealed class Template
 {
     private static readonly HashSet<string> ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly HashSet<string> InstanceKeys = ["template", "name", "tag", "active", "position", "rotation", "scale", "components", "children", "overrides"];
     private readonly ResourceStore store;
     private readonly IReadOnlyList<ObjectData> roots;
 
@@ -58,7 +59,9 @@ public sealed class Template
     }
 
     /// <summary>Builds every root object of the file, as a scene load does.</summary>
-    public IReadOnlyList<SceneObject> BuildAll() => new TemplateBuilder(store, Path).Build(roots);
+    public IReadOnlyList<SceneObject> BuildAll() => new TemplateBuilder(store, Path, [Path]).Build(roots);
+
+    internal IReadOnlyList<ObjectData> Roots => roots;
 
     private static ObjectData ParseObject(string file, JsonNode? node, string? parentPath)
     {
@@ -69,9 +72,17 @@ public sealed class Template
 
         var name = Text(o, "name") ?? throw new SceneDataException(file, parentPath, null, null, "an object needs a \"name\"");
         var path = parentPath is null ? name : $"{parentPath}/{name}";
-        if (o.Select(p => p.Key).FirstOrDefault(k => !ObjectKeys.Contains(k)) is { } unknown)
+        var instanceOf = o["template"] is null ? null
+            : Text(o, "template") ?? throw new SceneDataException(file, path, null, null, "\"template\" must be a resource path such as \"LevelParts/Frame\"");
+        var keys = instanceOf is null ? ObjectKeys : InstanceKeys;
+        if (o.Select(p => p.Key).FirstOrDefault(k => !keys.Contains(k)) is { } unknown)
         {
             throw new SceneDataException(file, path, null, null, $"unknown object key '{unknown}'");
+        }
+
+        if (instanceOf is not null)
+        {
+            return ParseInstance(file, path, name, instanceOf, o);
         }
 
         return new ObjectData(
@@ -83,6 +94,63 @@ public sealed class Template
             Vector(file, path, o, "scale", Vector3.One),
             (o["components"] as JsonArray ?? []).Select(c => ParseComponent(file, path, c)).ToArray(),
             (o["children"] as JsonArray ?? []).Select(c => ParseObject(file, c, path)).ToArray());
+    }
+
+    private static ObjectData ParseInstance(string file, string path, string name, string instanceOf, JsonObject o) =>
+        new(
+            name,
+            Text(o, "tag") ?? SceneObject.Untagged,
+            Switch(file, path, null, o, "active"),
+            Vector(file, path, o, "position", Vector3.Zero),
+            Vector(file, path, o, "rotation", Vector3.Zero),
+            Vector(file, path, o, "scale", Vector3.One),
+            (o["components"] as JsonArray ?? []).Select(c => ParseComponent(file, path, c)).ToArray(),
+            (o["children"] as JsonArray ?? []).Select(c => ParseObject(file, c, path)).ToArray())
+        {
+            Instance = new InstanceData(
+                instanceOf,
+                o["tag"] is not null,
+                o["active"] is not null,
+                o["position"] is not null,
+                o["rotation"] is not null,
+                o["scale"] is not null,
+                ParseOverrides(file, path, o["overrides"])),
+        };
+
+    /// <summary>{"Child/Path": {"Component": {"field": value}}}; "." is the instance itself.</summary>
+    private static List<OverrideData> ParseOverrides(string file, string path, JsonNode? node)
+    {
+        if (node is null)
+        {
+            return [];
+        }
+
+        if (node is not JsonObject byObject)
+        {
+            throw new SceneDataException(file, path, null, null, "\"overrides\" must map a child path to components and their fields");
+        }
+
+        var list = new List<OverrideData>();
+        foreach (var (target, components) in byObject)
+        {
+            if (components is not JsonObject byComponent)
+            {
+                throw new SceneDataException(file, path, null, null, $"overrides of '{target}' must map component types to fields");
+            }
+
+            foreach (var (type, fields) in byComponent)
+            {
+                if (fields is not JsonObject values)
+                {
+                    throw new SceneDataException(file, path, type, null, $"overrides of '{target}' must give the component's fields as an object");
+                }
+
+                var relative = target is "." or "" ? "" : target;
+                list.Add(new OverrideData(relative, new ComponentData(type, true, values.Select(v => KeyValuePair.Create(v.Key, v.Value)).ToArray())));
+            }
+        }
+
+        return list;
     }
 
     private static ComponentData ParseComponent(string file, string path, JsonNode? node)
@@ -136,6 +204,23 @@ internal sealed record ObjectData(
     Vector3 Rotation,
     Vector3 Scale,
     IReadOnlyList<ComponentData> Components,
-    IReadOnlyList<ObjectData> Children);
+    IReadOnlyList<ObjectData> Children)
+{
+    /// <summary>Set when the object is an instance of another template.</summary>
+    public InstanceData? Instance { get; init; }
+}
+
+/// <summary>An instance of another template: which parts of the template's root the entry replaces, and field overrides.</summary>
+internal sealed record InstanceData(
+    string TemplatePath,
+    bool HasTag,
+    bool HasActive,
+    bool HasPosition,
+    bool HasRotation,
+    bool HasScale,
+    IReadOnlyList<OverrideData> Overrides);
+
+/// <summary>Field values for one component of an instance's object, given by its path below the instance ("" for the instance).</summary>
+internal sealed record OverrideData(string ObjectPath, ComponentData Component);
 
 internal sealed record ComponentData(string Type, bool Enabled, IReadOnlyList<KeyValuePair<string, JsonNode?>> Fields);

@@ -10,11 +10,14 @@ internal sealed class TemplateBuilder
     private readonly string file;
     private readonly Dictionary<string, SceneObject> byPath = new(StringComparer.Ordinal);
     private readonly List<(Component Component, ComponentData Data, string Path)> pending = [];
+    private readonly IReadOnlyList<string> chain;
 
-    public TemplateBuilder(ResourceStore store, string file)
+    /// <param name="chain">The files being built around this one, outermost first, to refuse a template that contains itself.</param>
+    public TemplateBuilder(ResourceStore store, string file, IReadOnlyList<string> chain)
     {
         this.store = store;
         this.file = file;
+        this.chain = chain;
     }
 
     public IReadOnlyList<SceneObject> Build(IReadOnlyList<ObjectData> roots)
@@ -34,6 +37,19 @@ internal sealed class TemplateBuilder
     private SceneObject Create(ObjectData data, SceneObject? parent, string? parentPath)
     {
         var path = parentPath is null ? data.Name : $"{parentPath}/{data.Name}";
+        var o = data.Instance is { } instance ? CreateInstance(data, instance, path) : CreatePlain(data, path);
+        AddComponents(o, data.Components, path);
+        o.SetParent(parent, keepWorldPlacement: false);
+        foreach (var child in data.Children)
+        {
+            Create(child, o, path);
+        }
+
+        return o;
+    }
+
+    private SceneObject CreatePlain(ObjectData data, string path)
+    {
         var o = new SceneObject(data.Name) { Tag = data.Tag };
         o.Transform.LocalPosition = data.Position;
         o.Transform.LocalEulerAngles = data.Rotation;
@@ -44,7 +60,104 @@ internal sealed class TemplateBuilder
         }
 
         byPath.TryAdd(path, o);
-        foreach (var c in data.Components)
+        return o;
+    }
+
+    /// <summary>
+    /// Builds the template's root in its own file's scope (its references stay inside it), then
+    /// lays this entry's name, placement and overrides over it. The instance's objects are
+    /// reachable from this file by their paths below the instance.
+    /// </summary>
+    private SceneObject CreateInstance(ObjectData data, InstanceData instance, string path)
+    {
+        var template = LoadInstanced(instance.TemplatePath, path);
+        if (template.Roots.Count != 1)
+        {
+            throw new SceneDataException(file, path, null, null, $"template '{instance.TemplatePath}' must have exactly one root object, not {template.Roots.Count}");
+        }
+
+        var o = new TemplateBuilder(store, instance.TemplatePath, [.. chain, instance.TemplatePath]).Build(template.Roots)[0];
+        o.Name = data.Name;
+        Overlay(o, data, instance);
+        Register(o, path);
+        foreach (var change in instance.Overrides)
+        {
+            AddOverride(o, change, path);
+        }
+
+        return o;
+    }
+
+    private Template LoadInstanced(string templatePath, string path)
+    {
+        if (chain.Contains(templatePath, StringComparer.Ordinal))
+        {
+            throw new SceneDataException(file, path, null, null, $"template '{templatePath}' contains itself ({string.Join(" > ", chain)} > {templatePath})");
+        }
+
+        try
+        {
+            return store.LoadTemplate(templatePath);
+        }
+        catch (ResourceNotFoundException)
+        {
+            throw new SceneDataException(file, path, null, null, $"template '{templatePath}' does not exist");
+        }
+    }
+
+    private static void Overlay(SceneObject o, ObjectData data, InstanceData instance)
+    {
+        if (instance.HasTag)
+        {
+            o.Tag = data.Tag;
+        }
+
+        if (instance.HasPosition)
+        {
+            o.Transform.LocalPosition = data.Position;
+        }
+
+        if (instance.HasRotation)
+        {
+            o.Transform.LocalEulerAngles = data.Rotation;
+        }
+
+        if (instance.HasScale)
+        {
+            o.Transform.LocalScale = data.Scale;
+        }
+
+        if (instance.HasActive)
+        {
+            o.SetActive(data.Active);
+        }
+    }
+
+    private void Register(SceneObject o, string path)
+    {
+        byPath.TryAdd(path, o);
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            var child = o.GetChild(i);
+            Register(child, $"{path}/{child.Name}");
+        }
+    }
+
+    private void AddOverride(SceneObject instance, OverrideData change, string path)
+    {
+        var targetPath = change.ObjectPath.Length == 0 ? path : $"{path}/{change.ObjectPath}";
+        var target = change.ObjectPath.Length == 0 ? instance : instance.Find(change.ObjectPath)
+            ?? throw new SceneDataException(file, targetPath, null, null, "overrides name an object the template does not have");
+        var type = ComponentTypes.Resolve(change.Component.Type, out var problem)
+            ?? throw new SceneDataException(file, targetPath, change.Component.Type, null, problem!);
+        var component = target.GetComponents<Component>().FirstOrDefault(c => c.GetType() == type)
+            ?? throw new SceneDataException(file, targetPath, change.Component.Type, null, "overrides name a component the object does not have");
+        pending.Add((component, change.Component, targetPath));
+    }
+
+    private void AddComponents(SceneObject o, IReadOnlyList<ComponentData> components, string path)
+    {
+        foreach (var c in components)
         {
             var type = ComponentTypes.Resolve(c.Type, out var problem)
                 ?? throw new SceneDataException(file, path, c.Type, null, problem!);
@@ -62,14 +175,6 @@ internal sealed class TemplateBuilder
             o.AddComponent(component);
             pending.Add((component, c, path));
         }
-
-        o.SetParent(parent, keepWorldPlacement: false);
-        foreach (var child in data.Children)
-        {
-            Create(child, o, path);
-        }
-
-        return o;
     }
 
     private void Bind(Component component, ComponentData data, string path)

@@ -72,14 +72,15 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
     [InlineData("Size", "[1, 1e39, 1]", "not a finite number")]
     public void A_value_that_is_not_finite_or_of_the_wrong_kind_is_refused_with_the_scene_data_message(string key, string value, string problem)
     {
-        var document = JsonNode.Parse(File.ReadAllText(Path.Combine(game.World.Resources.Root, "LevelPrefab", "Level_1.json")))!;
+        // The cup part holds every kind of value a level uses (the levels place it as an instance).
+        var document = JsonNode.Parse(File.ReadAllText(Path.Combine(game.World.Resources.Root, "LevelParts", "Cup.json")))!;
         var target = Walk(document).OfType<JsonObject>().First(o => o.ContainsKey(key) || (key is "active" && o.ContainsKey("position")));
         target[key] = JsonNode.Parse(value);
 
-        var e = Assert.Throws<SceneDataException>(() => Template.Parse(game.World.Resources, "LevelPrefab/Level_1", document.ToJsonString()).Build());
+        var e = Assert.Throws<SceneDataException>(() => Template.Parse(game.World.Resources, "LevelParts/Cup", document.ToJsonString()).Build());
 
         Assert.Contains(problem, e.Message);
-        Assert.StartsWith("Scene data 'LevelPrefab/Level_1'", e.Message);
+        Assert.StartsWith("Scene data 'LevelParts/Cup'", e.Message);
     }
 
     private static string Mutate(string original, Random random)

@@ -14,6 +14,7 @@ namespace Magnetfall.Tests.Game.Level;
 public sealed class PowerEffectTests : IDisposable
 {
     private const int Level = 4;
+    private const int SecondCupLevel = 5;
     private readonly TestGame game = new();
     private readonly LevelScenario scenario;
 
@@ -80,6 +81,28 @@ public sealed class PowerEffectTests : IDisposable
     }
 
     [Fact]
+    public void Wide_cup_widens_a_second_cup_as_much_as_the_first()
+    {
+        Reload(SecondCupLevel);
+        var cups = new[] { scenario.Stage!.Goal!.SceneObject, LevelObject.GetComponentInChildren<GoalShare>()!.SceneObject };
+        var before = cups.Select(CupWidths).ToList();
+
+        Assert.True(PowerEffects.Of(LevelObject).Use(PowerCatalog.WideCup));
+        game.Host.Step();
+
+        for (var i = 0; i < cups.Length; i++)
+        {
+            var (walls, goal, body) = before[i];
+            var (wideWalls, wideGoal, wideBody) = CupWidths(cups[i]);
+            var grown = walls * (Catalog.WideCupScale - 1f);
+            Assert.True(grown > 0.1f);
+            Assert.Equal(walls + grown, wideWalls, 3);
+            Assert.Equal(goal + grown, wideGoal, 3);
+            Assert.Equal(body + grown, wideBody, 3);
+        }
+    }
+
+    [Fact]
     public void Every_effect_ends_with_the_level_and_each_power_works_once_a_level()
     {
         var magnet = FieldExtent(LevelObject.GetComponentInChildren<Magnet_Drag>()!);
@@ -112,10 +135,11 @@ public sealed class PowerEffectTests : IDisposable
     }
 
     /// <summary>Inner distance of the cup's walls, width of the goal trigger, width of the cup's drawn body.</summary>
-    private (float Walls, float Goal, float Body) CupWidths()
+    private (float Walls, float Goal, float Body) CupWidths() => CupWidths(scenario.Stage!.Goal!.SceneObject);
+
+    private static (float Walls, float Goal, float Body) CupWidths(SceneObject goal)
     {
-        var goal = scenario.Stage!.Goal!;
-        var cup = goal.SceneObject.Parent!;
+        var cup = goal.Parent!;
         var walls = cup.Find("Wall_Right")!.Transform.Position.X - cup.Find("Wall_Left")!.Transform.Position.X;
         var trigger = goal.GetComponent<BoxCollider>()!;
         return (walls, trigger.Size.X * goal.Transform.LossyScale.X, cup.Find("Decor_CupBody")!.Transform.LossyScale.X);
@@ -127,11 +151,11 @@ public sealed class PowerEffectTests : IDisposable
         LevelObject.GetComponentsInChildren<Ball_Spawn>().Count() + LevelObject.GetComponentsInChildren<Ball_Spawn1>().Count();
 
     // As the level controller does on reload: the old level goes, a fresh one comes from its template.
-    private void Reload()
+    private void Reload(int level = Level)
     {
         game.World.Destroy(LevelObject);
         game.Host.Step();
-        scenario.Stage!.Spawn(Level);
+        scenario.Stage!.Spawn(level);
         game.Host.StepSeconds(0.2);
     }
 }

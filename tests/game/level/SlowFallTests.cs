@@ -21,9 +21,14 @@ public sealed class SlowFallTests : IDisposable
         var free = SpeedAfterFalling(slow: false);
         var slowed = SpeedAfterFalling(slow: true);
 
-        var terminal = 9.81f / PowerCatalog.Of(level.World).SlowFallDrag;
+        var drag = PowerCatalog.Of(level.World).SlowFallDrag;
+        var terminal = 9.81f / drag;
         Assert.InRange(free, 17f, 21f);
-        Assert.InRange(slowed, 0.9f * terminal, 1.01f * terminal);
+
+        // Under linear drag the speed closes on the terminal speed as 1 − e^(−drag × t), here after 2 s.
+        var expected = terminal * (1f - MathF.Exp(-drag * 2f));
+        Assert.InRange(slowed, 0.9f * expected, 1.05f * expected);
+        Assert.True(slowed < free / 2, $"{slowed} is not clearly slower than {free}");
     }
 
     /// <summary>The falling speed of the last of three balls 2 s after play came on.</summary>

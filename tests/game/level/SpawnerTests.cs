@@ -61,8 +61,10 @@ public sealed class SpawnerTests : IDisposable
             level.Host.Step();
             if (spawn.ChildCount > before)
             {
-                // Checked in the frame it is made, before physics moves it.
-                Assert.Equal(new Vector3(0, -0.5f, 0), spawn.Children[^1].Transform.LocalPosition);
+                // The template's placement plus the ball's slot in the queue, two abreast.
+                var slot = new Vector3(before % 2 == 0 ? -0.37f : 0.37f, before / 2 * 0.74f, 0);
+                var placed = spawn.Children[^1].Transform.LocalPosition;
+                Assert.True(Vector3.Distance(new Vector3(0, -0.5f, 0) + slot, placed) < 1e-4f, $"ball {before} at {placed}");
             }
         }
 

@@ -61,8 +61,8 @@ internal sealed class MainGame : IDisposable
 
     public ScreenContainer Screens => ScreenContainer.Instance!;
 
-    /// <summary>The names of the shown panels, in scene order.</summary>
-    public string[] Shown => World.Find("Canvas")!.Children.Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
+    /// <summary>The names of the shown panels, in scene order (layers that follow a panel are not panels).</summary>
+    public string[] Shown => World.Find("Canvas")!.Children.Where(p => p.ActiveSelf && p.GetComponent<Panel>() is not null).Select(p => p.Name).ToArray();
 
     /// <summary>Progression lines sent so far ("Start Level_1").</summary>
     public string[] LevelEvents => Analytics.Lines.Where(l => l.Contains("Level_", StringComparison.Ordinal)).ToArray();

@@ -32,6 +32,18 @@ public sealed class InputTrack
     [JsonIgnore]
     public double Length => Events.Count == 0 ? 0 : Events[^1].Time;
 
+    /// <summary>The same play begun <paramref name="seconds"/> later, as a player slower to react.</summary>
+    public InputTrack Delayed(double seconds) => new()
+    {
+        Level = Level,
+        Note = Note,
+        Events = Events.Select(e => e with { Time = e.Time + seconds }).ToList(),
+    };
+
+    /// <summary>Game seconds from play start to the first press; null without one.</summary>
+    [JsonIgnore]
+    public double? FirstPress => Events.FirstOrDefault(e => e.Action == InputTrackAction.Press)?.Time;
+
     public static InputTrack Parse(string json, string source = "track")
     {
         InputTrack? track;

@@ -17,6 +17,9 @@ public sealed record LevelResult(
     double? DecisionTime,
     int BallsLeft)
 {
+    /// <summary>Game seconds from play start until a ball first touched a catcher; null when none did.</summary>
+    public double? FirstCatcherTouch { get; init; }
+
     /// <summary>The <see cref="Validation.BallTrace"/> of the play: equal in every process for equal inputs.</summary>
     public string BallTrace { get; init; } = "";
 

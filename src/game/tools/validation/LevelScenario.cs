@@ -1,4 +1,3 @@
-using Magnetfall.Level;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
@@ -25,9 +24,6 @@ public sealed class LevelScenario : Component
     public double SpawnAt = DefaultSpawnAt;
 
     public double PlayWait = DefaultPlayWait;
-
-    /// <summary>A power used the moment play comes on (0 for none), as a player pressing it first thing would.</summary>
-    public int Power;
 
     public LevelStage? Stage { get; private set; }
 
@@ -71,10 +67,6 @@ public sealed class LevelScenario : Component
         {
             Stage.SwitchPlayOn();
             IsPlayOn = true;
-            if (Power > 0)
-            {
-                PowerEffects.Of(Stage.Level!).Use(Power);
-            }
         }
     }
 

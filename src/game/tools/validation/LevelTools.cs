@@ -59,8 +59,8 @@ public static class LevelTools
     {
         var track = InputTrack.Load(file);
         var result = LevelRun.Play(track.Level, track, dataDir);
-        output.WriteLine(LevelTable.Header);
-        output.WriteLine(LevelTable.Row(result, LevelValidator.Problem(result, withTrack: true) ?? "ok"));
+        output.WriteLine(LevelTable.PlayHeader);
+        output.WriteLine(LevelTable.PlayRow(result, LevelValidator.Problem(result, withTrack: true) ?? "ok"));
         output.WriteLine($"Ball trace: {result.BallTrace}");
         return result.Outcome == LevelOutcome.Won ? 0 : 1;
     }

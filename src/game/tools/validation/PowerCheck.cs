@@ -1,3 +1,4 @@
+using System.Globalization;
 using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
 
@@ -9,11 +10,16 @@ namespace Magnetfall.Tools.Validation;
 /// longer to come down, so the decision comes later; Extra Ball: more balls made and counted; a
 /// magnet nobody holds and balls nobody steers show nothing of Big Magnet and Wide Cup), and with
 /// the level's track, where at least as many balls must be caught as by the track alone. A power
-/// that does both on fewer than half the levels fails.
+/// that does both on fewer than half the levels fails. Each level's plays are summed up in its
+/// <see cref="Flags"/>, one letter per power, so worker processes can hand them to the parent in
+/// one word.
 /// </summary>
 public static class PowerCheck
 {
-    private static readonly int[] Powers = [PowerCatalog.SlowFall, PowerCatalog.ExtraBall, PowerCatalog.BigMagnet, PowerCatalog.WideCup];
+    /// <summary>A level played with no power, for want of a track.</summary>
+    public const string NotPlayed = "-";
+
+    public static readonly IReadOnlyList<int> Powers = [PowerCatalog.SlowFall, PowerCatalog.ExtraBall, PowerCatalog.BigMagnet, PowerCatalog.WideCup];
 
     /// <summary>
     /// The table's input column for a play with this power: "+slow", "+ball", "+mag", "+cup" with
@@ -27,7 +33,7 @@ public static class PowerCheck
             PowerCatalog.ExtraBall => "ball",
             PowerCatalog.BigMagnet => "mag",
             PowerCatalog.WideCup => "cup",
-            _ => power.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => power.ToString(CultureInfo.InvariantCulture),
         };
         return steered ? "t+" + name[..Math.Min(3, name.Length)] : "+" + name;
     }
@@ -48,35 +54,48 @@ public static class PowerCheck
     public static bool CatchesNoFewer(LevelResult track, LevelResult with) =>
         with.Outcome != LevelOutcome.Undecided && with.Caught >= track.Caught;
 
-    /// <summary>Plays each level with each power and prints a row per play and a line per power; returns the number of duds.</summary>
-    public static int Run(
-        TextWriter output,
-        IReadOnlyDictionary<int, LevelResult> withoutInput,
-        IReadOnlyDictionary<int, (InputTrack Track, LevelResult Result)> withTrack)
-    {
-        var levels = withoutInput.Keys.Where(withTrack.ContainsKey).Order().ToList();
-        var duds = 0;
-        foreach (var power in Powers)
+    /// <summary>Plays every power on the level, alone and on top of <paramref name="track"/>, against the plays without it.</summary>
+    public static IReadOnlyList<PowerPlay> Play(int level, LevelResult none, InputTrack track, LevelResult played) =>
+        [.. Powers.Select(power =>
         {
-            var helped = levels.Count(level => Helps(output, power, level, withoutInput[level], withTrack[level]));
-            var enough = levels.Count > 0 && 2 * helped >= levels.Count;
+            var alone = LevelRun.Play(level, null, power: power);
+            var steered = LevelRun.Play(level, track, power: power);
+            return new PowerPlay(power, alone, steered, MovesAlone(power, none, alone) && CatchesNoFewer(played, steered));
+        })];
+
+    /// <summary>"SBMC": a letter per power that helped on the level, "." for one that did not; <see cref="NotPlayed"/> when none was played.</summary>
+    public static string Flags(IReadOnlyList<PowerPlay> plays) =>
+        plays.Count == 0 ? NotPlayed : string.Concat(Powers.Select(p => plays.Any(x => x.Power == p && x.Helps) ? Letter(p) : '.'));
+
+    /// <summary>The rows of a level's power plays, for a look at one level.</summary>
+    public static IEnumerable<string> Rows(IReadOnlyList<PowerPlay> plays, LevelResult none, LevelResult played) =>
+        plays.SelectMany(p => new[]
+        {
+            LevelTable.PlayRow(p.Alone, !ActsAlone(p.Power) ? "needs steering" : MovesAlone(p.Power, none, p.Alone) ? "moves" : "does not move"),
+            LevelTable.PlayRow(p.Steered, CatchesNoFewer(played, p.Steered) ? "no fewer caught" : "fewer caught"),
+        });
+
+    /// <summary>Prints a "helps on N of M levels" line per power from the levels' flags; returns the number of duds.</summary>
+    public static int Report(TextWriter output, IEnumerable<string> levelFlags)
+    {
+        var played = levelFlags.Where(f => f.Length == Powers.Count).ToList();
+        var duds = 0;
+        for (var i = 0; i < Powers.Count; i++)
+        {
+            var helped = played.Count(f => f[i] != '.');
+            var enough = played.Count > 0 && 2 * helped >= played.Count;
             duds += enough ? 0 : 1;
-            output.WriteLine($"{InputName(power)}: helps on {helped} of {levels.Count} levels{(enough ? "" : " - FAIL: fewer than half")}");
+            output.WriteLine($"{InputName(Powers[i])}: helps on {helped} of {played.Count} levels{(enough ? "" : " - FAIL: fewer than half")}");
         }
 
         return duds;
     }
 
-    private static bool Helps(TextWriter output, int power, int level, LevelResult none, (InputTrack Track, LevelResult Result) track)
+    private static char Letter(int power) => power switch
     {
-        var alone = LevelRun.Play(level, null, power: power);
-        var steered = LevelRun.Play(level, track.Track, power: power);
-        var moves = MovesAlone(power, none, alone);
-        var catches = CatchesNoFewer(track.Result, steered);
-        var verdict = !ActsAlone(power) ? "needs steering" : moves ? "moves" : "does not move";
-        output.WriteLine(LevelTable.Row(alone, verdict));
-        output.WriteLine(LevelTable.Row(steered, catches ? "no fewer caught" : "fewer caught"));
-        output.Flush();
-        return moves && catches;
-    }
+        PowerCatalog.SlowFall => 'S',
+        PowerCatalog.ExtraBall => 'B',
+        PowerCatalog.BigMagnet => 'M',
+        _ => 'C',
+    };
 }

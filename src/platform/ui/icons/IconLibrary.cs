@@ -70,6 +70,18 @@ public static class IconLibrary
             .Paint(Line(0.56f, 0.3f, 0.88f, 0.3f, 0.085f), Ink),
         ["BigMagnet"] = BigMagnet,
         ["WideCup"] = WideCup,
+        ["Hand"] = c => c
+            .Paint(Box(0.3f, 0.5f, 0.78f, 0.92f, 0.14f), Ink)
+            .Paint(Line(0.4f, 0.12f, 0.4f, 0.6f, 0.13f), Ink)
+            .Paint(Line(0.53f, 0.42f, 0.53f, 0.6f, 0.12f), Ink)
+            .Paint(Line(0.65f, 0.45f, 0.65f, 0.62f, 0.12f), Ink)
+            .Paint(Line(0.76f, 0.5f, 0.76f, 0.66f, 0.11f), Ink)
+            .Paint(Line(0.3f, 0.72f, 0.18f, 0.56f, 0.12f), Ink),
+        ["Map"] = c => c
+            .Paint(Box(0.14f, 0.14f, 0.44f, 0.44f, 0.06f), Ink)
+            .Paint(Box(0.56f, 0.14f, 0.86f, 0.44f, 0.06f), Ink)
+            .Paint(Box(0.14f, 0.56f, 0.44f, 0.86f, 0.06f), Ink)
+            .Paint(Box(0.56f, 0.56f, 0.86f, 0.86f, 0.06f), Ink),
     };
 
     /// <summary>Icon names, without the prefix.</summary>

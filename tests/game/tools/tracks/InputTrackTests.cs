@@ -56,9 +56,13 @@ public sealed class InputTrackTests
         LevelResult played;
         using (var game = new TestGame())
         {
-            var recorder = game.World.AddRoot(new Magnetfall.Platform.Scene.SceneObject("Recorder")).AddComponent<InputTrackRecorder>();
-            recorder.FilePath = file;
-            played = LevelRun.Run(game.Host, 1, shipped);
+            // The run loads the main scene first; the player and the recorder join it after.
+            played = LevelRun.Run(game.Host, 1, "track", world =>
+            {
+                // Each puts itself first among the pointer stages: the player, added last, feeds the pointer before the recorder reads it.
+                world.AddRoot(new Magnetfall.Platform.Scene.SceneObject("Recorder")).AddComponent<InputTrackRecorder>().FilePath = file;
+                world.AddRoot(new Magnetfall.Platform.Scene.SceneObject("Player")).AddComponent<InputTrackPlayer>().Track = shipped;
+            });
         }
 
         var recorded = InputTrack.Load(file);

@@ -36,17 +36,30 @@ public sealed class PowerCheckTests
     }
 
     [Fact]
+    public void The_parent_counts_the_workers_flags_and_fails_a_power_that_helps_on_fewer_than_half()
+    {
+        var output = new StringWriter();
+
+        var duds = PowerCheck.Report(output, ["SBMC", "S.M.", "..MC", PowerCheck.NotPlayed]);
+
+        Assert.Equal(1, duds);
+        Assert.Equal(
+            ["+slow: helps on 2 of 3 levels", "+ball: helps on 1 of 3 levels - FAIL: fewer than half", "+mag: helps on 3 of 3 levels", "+cup: helps on 2 of 3 levels"],
+            output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
     public void Every_power_helps_on_the_first_two_levels_played_as_the_validator_plays_them()
     {
         var output = new StringWriter();
 
-        var exit = LevelValidator.Run(output, [1, 2]);
+        var exit = LevelValidator.Run(output, [1, 2], randomPlays: 1);
 
         var text = output.ToString();
         var lines = text.Split('\n').Where(l => l.Contains("helps on", StringComparison.Ordinal)).ToArray();
         Assert.Equal(4, lines.Length);
         Assert.All(lines, l => Assert.Contains("helps on 2 of 2", l, StringComparison.Ordinal));
-        Assert.Contains("t+mag", text, StringComparison.Ordinal);
-        Assert.Equal(0, exit);
+        Assert.Contains(text.Split('\n'), l => l.TrimStart().StartsWith("1 ", StringComparison.Ordinal) && l.Contains("SBMC", StringComparison.Ordinal));
+        Assert.True(exit == 0, text);
     }
 }

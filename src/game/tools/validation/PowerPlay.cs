@@ -1,0 +1,4 @@
+namespace Magnetfall.Tools.Validation;
+
+/// <summary>One power played on one level: used at play start alone and on top of the track, and whether it helped there.</summary>
+public sealed record PowerPlay(int Power, LevelResult Alone, LevelResult Steered, bool Helps);

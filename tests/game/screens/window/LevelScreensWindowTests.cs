@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Magnetfall.Level;
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Ui;
+using Magnetfall.Profile;
+using Magnetfall.Screens;
+using Magnetfall.Tests.Platform.Ui;
+using Magnetfall.Tests.Support;
+using Magnetfall.Tests.Support.Fakes;
+
+namespace Magnetfall.Tests.Game.Screens.Window;
+
+/// <summary>
+/// The level map, the level-1 hand and differently built levels drawn in the real window,
+/// captured as PNGs (in the test output's screenshots/levels) and checked where it matters.
+/// </summary>
+[Collection("Game")]
+public sealed class LevelScreensWindowTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly WindowHost host;
+
+    public LevelScreensWindowTests()
+    {
+        host = WindowThread.Run(Open);
+    }
+
+    private WindowHost Open()
+    {
+        GameStatics.ResetAll();
+        var host = new WindowHost(new HostOptions
+        {
+            App = GameProgram.Identity,
+            DataDir = data.Path,
+            LogToConsole = false,
+            ComponentAssemblies = [typeof(GameProgram).Assembly],
+            Configure = world =>
+            {
+                world.Services.Set<IHaptics>(new HapticsRecorder());
+                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
+                world.Services.Set<IShareSheet>(new RecordingShareSheet());
+
+                // The powers count as unlocked already, so no unlock toast covers the map.
+                foreach (var id in new[] { PowerCatalog.SlowFall, PowerCatalog.ExtraBall, PowerCatalog.BigMagnet, PowerCatalog.WideCup })
+                {
+                    world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
+                }
+            },
+        });
+        host.LoadScene(GameProgram.MainScene);
+        LevelCamera.EnsureIn(host.World);
+        host.Run(10);
+        return host;
+    }
+
+    public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots", "levels");
+
+    private static ScreenContainer Screens => ScreenContainer.Instance!;
+
+    public void Dispose()
+    {
+        WindowThread.Run(host.Dispose);
+        data.Dispose();
+    }
+
+    [DisplayFact]
+    public void The_level_1_hand_the_level_map_and_three_kinds_of_level_draw_in_the_window() => WindowThread.Run(DrawHandMapAndLevels);
+
+    private void DrawHandMapAndLevels()
+    {
+        host.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+        Assert.True(RunUntil(() => Screens.isplayed, 15));
+        RunFor(0.9);
+        var hand = host.World.Find("Canvas/FirstTimeHelp/Hand")!;
+        Assert.True(hand.ActiveSelf, "no hand on level 1");
+        Save("level-1-hand");
+        Assert.True(Near(Pixel(hand.GetComponent<UiRect>()!.ScreenRect.Center), Color(0xFF, 0xFF, 0xFF), 40), "the hand is not drawn where it stands");
+
+        GamePlay.Instance!.OnNextbuttonPressed();
+        int[] best = [3, 2, 1, 3, 0];
+        for (var i = 0; i < best.Length; i++)
+        {
+            UserProfile.Instance!.RecordStars(i + 1, best[i]);
+            UserProfile.Instance.UpdateCurrentLevel();
+        }
+
+        host.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!.Open();
+        RunFor(0.6);
+        Save("level-map");
+        var map = host.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!;
+        Assert.True(Near(TileTop(map, 1), LevelMapScreen.WonColor, 12), "tile 1 is not drawn won");
+        Assert.True(Near(TileTop(map, 6), LevelMapScreen.CurrentColor, 12), "tile 6 is not drawn current");
+        var (full, dim) = (StarCentre(map, 2, 2), StarCentre(map, 2, 3));
+        Assert.True(full.R > dim.R + 60 && full.R > 200, $"tile 2 shows no 2 of 3 stars: its second star {full}, its third {dim}");
+        var locked = TileTop(map, 7);
+        Assert.True(Math.Abs(locked.R - locked.B) < 30 && Math.Abs(locked.G - locked.B) < 30 && locked.B is > 120 and < 230, $"tile 7 is not drawn locked grey: {locked}");
+        map.SceneObject.SetActive(false);
+
+        foreach (var level in new[] { 8, 20, 27 })
+        {
+            GamePlay.Instance.ChooseLevel(level);
+            RunFor(0.3);
+            host.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+            Assert.True(RunUntil(() => Screens.isplayed, 15));
+            RunFor(2.6);
+            Save($"level-{level}");
+            Screens.isplayed = false;
+            GamePlay.Instance.OnNextbuttonPressed();
+        }
+    }
+
+    private static global::Magnetfall.Platform.Render.Color Color(int r, int g, int b) => global::Magnetfall.Platform.Render.Color.FromBytes((byte)r, (byte)g, (byte)b);
+
+    private static bool Near((int R, int G, int B) p, global::Magnetfall.Platform.Render.Color c, int tolerance) =>
+        Math.Abs(p.R - c.R8) <= tolerance && Math.Abs(p.G - c.G8) <= tolerance && Math.Abs(p.B - c.B8) <= tolerance;
+
+    private (int R, int G, int B) TileTop(LevelMapScreen map, int level)
+    {
+        var r = map.Tiles[level - 1].GetComponent<UiRect>()!.ScreenRect;
+        return Pixel(new System.Numerics.Vector2(r.X + 30, r.Y + 14));
+    }
+
+    private (int R, int G, int B) StarCentre(LevelMapScreen map, int level, int star) =>
+        Pixel(map.Tiles[level - 1].Find("Stars/Star_" + star.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GetComponent<UiRect>()!.ScreenRect.Center);
+
+    private (int R, int G, int B) Pixel(System.Numerics.Vector2 at)
+    {
+        var rgba = host.Capture.CaptureRgba();
+        var i = (((int)at.Y * host.Capture.Width) + (int)at.X) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2]);
+    }
+
+    private void Save(string name)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        host.Capture.SavePng(Path.Combine(ShotFolder, name + ".png"));
+    }
+
+    private void RunFor(double seconds)
+    {
+        var limit = Stopwatch.StartNew();
+        while (limit.Elapsed.TotalSeconds < seconds)
+        {
+            host.Run(1);
+        }
+    }
+
+    private bool RunUntil(Func<bool> condition, double seconds)
+    {
+        var limit = Stopwatch.StartNew();
+        while (!condition() && limit.Elapsed.TotalSeconds < seconds)
+        {
+            host.Run(1);
+        }
+
+        return condition();
+    }
+}
