@@ -93,12 +93,13 @@ public sealed class BotDressTests : IDisposable
     public void After_a_win_the_player_dances_the_worn_dance_the_bots_others_in_a_row_below_the_card()
     {
         Profile.UpdateAnimationID(6);
-        ScreenContainer.Instance!.OnStartButtonPressed();
-        Assert.True(game.Host.StepUntil(() => ScreenContainer.Instance.LevelCompleteScreen!.ActiveSelf || ScreenContainer.Instance.LevelFailedScreen!.ActiveSelf, 5_000));
+        game.Host.StepSeconds(0.5);
+        game.Tap("Canvas/StartScreen/Card/Button_Start");
+        Assert.True(game.Host.StepUntil(() => ScreenContainer.Instance!.LevelCompleteScreen!.ActiveSelf || ScreenContainer.Instance!.LevelFailedScreen!.ActiveSelf, 5_000));
 
         game.Host.Step();
         // The first test level needs no ball: it is always won.
-        Assert.True(ScreenContainer.Instance.LevelCompleteScreen!.ActiveSelf);
+        Assert.True(ScreenContainer.Instance!.LevelCompleteScreen!.ActiveSelf);
         var indices = Play.ListOfPlayers.Select(p => p.playerObject!.GetComponent<Animator>()!.GetInteger("AnimatorIndex")).ToArray();
         Assert.Equal(6, indices[0]);
         Assert.Equal(3, indices.Distinct().Count());
@@ -113,8 +114,9 @@ public sealed class BotDressTests : IDisposable
         // The third test level can never be won.
         MainGame.AdvanceTo(3);
         Play.OnNextbuttonPressed();
-        ScreenContainer.Instance!.OnStartButtonPressed();
-        Assert.True(game.Host.StepUntil(() => ScreenContainer.Instance.LevelFailedScreen!.ActiveSelf, 5_000));
+        game.Host.StepSeconds(0.5);
+        game.Tap("Canvas/StartScreen/Card/Button_Start");
+        Assert.True(game.Host.StepUntil(() => ScreenContainer.Instance!.LevelFailedScreen!.ActiveSelf, 5_000));
         game.Host.Step();
 
         Assert.All(Play.ListOfPlayers, p => Assert.Equal(12, p.playerObject!.GetComponent<Animator>()!.GetInteger("AnimatorIndex")));
