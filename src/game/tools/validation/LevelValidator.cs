@@ -196,7 +196,8 @@ public static class LevelValidator
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
         {
-            start.ArgumentList.Add(typeof(LevelValidator).Assembly.Location);
+            // Run by the dotnet host: the game's assembly sits beside it (a single-file build has no assembly path).
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(LevelValidator).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in new[] { "validate-levels", "--level", level.ToString(CultureInfo.InvariantCulture) })
