@@ -16,7 +16,7 @@ internal sealed class PhysicsBody
     private readonly JWorld world;
     private readonly ShapeRegistry registry;
     private readonly List<Collider> colliders = [];
-    private readonly List<ShapeSpec> specs = [];
+    private readonly List<ShapePlacement> placements = [];
     private long seenVersion = -1;
     private float appliedMass = float.NaN;
     private bool shapesDirty = true;
@@ -259,7 +259,7 @@ internal sealed class PhysicsBody
     {
         for (var i = 0; i < colliders.Count; i++)
         {
-            if (!ShapeSpec.Of(colliders[i], Anchor.Transform).Matches(specs[i]))
+            if (!ShapePlacement.Of(colliders[i], Anchor.Transform).Matches(placements[i]))
             {
                 return true;
             }
@@ -272,17 +272,17 @@ internal sealed class PhysicsBody
     {
         shapesDirty = false;
         ClearShapes();
-        specs.Clear();
+        placements.Clear();
         foreach (var c in colliders)
         {
-            var shapeSpec = ShapeSpec.Of(c, Anchor.Transform);
+            var shapePlacement = ShapePlacement.Of(c, Anchor.Transform);
             var shape = c.CreateShape(c.Transform.LossyScale);
-            if (!shapeSpec.IsPlain)
+            if (!shapePlacement.IsPlain)
             {
-                shape = new TransformedShape(shape, shapeSpec.Offset, JMatrix.CreateFromQuaternion(shapeSpec.Rotation));
+                shape = new TransformedShape(shape, shapePlacement.Offset, JMatrix.CreateFromQuaternion(shapePlacement.Rotation));
             }
 
-            specs.Add(shapeSpec);
+            placements.Add(shapePlacement);
             c.Shape = shape;
             registry.Add(shape, c);
             Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
