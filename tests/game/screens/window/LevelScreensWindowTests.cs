@@ -28,27 +28,14 @@ public sealed class LevelScreensWindowTests : IDisposable
 
     private WindowHost Open()
     {
-        GameStatics.ResetAll();
-        var host = new WindowHost(new HostOptions
+        var host = GameWindow.Open(data.Path, frameRate: 60, configure: world =>
         {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
+            // The powers count as unlocked already, so no unlock toast covers the map.
+            foreach (var id in new[] { PowerCatalog.SlowFall, PowerCatalog.ExtraBall, PowerCatalog.BigMagnet, PowerCatalog.WideCup })
             {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-
-                // The powers count as unlocked already, so no unlock toast covers the map.
-                foreach (var id in new[] { PowerCatalog.SlowFall, PowerCatalog.ExtraBall, PowerCatalog.BigMagnet, PowerCatalog.WideCup })
-                {
-                    world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
-                }
-            },
+                world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
+            }
         });
-        host.LoadScene(GameProgram.MainScene);
         LevelCamera.EnsureIn(host.World);
         host.Run(10);
         return host;
@@ -70,8 +57,8 @@ public sealed class LevelScreensWindowTests : IDisposable
     private void DrawHandMapAndLevels()
     {
         host.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
-        Assert.True(RunUntil(() => Screens.isplayed, 15));
-        RunFor(0.9);
+        Assert.True(host.RunUntil(() => Screens.isplayed, 15));
+        host.RunFor(0.9);
         var hand = host.World.Find("Canvas/FirstTimeHelp/Hand")!;
         Assert.True(hand.ActiveSelf, "no hand on level 1");
         Save("level-1-hand");
@@ -86,7 +73,7 @@ public sealed class LevelScreensWindowTests : IDisposable
         }
 
         host.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!.Open();
-        RunFor(0.6);
+        host.RunFor(0.6);
         Save("level-map");
         var map = host.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!;
         Assert.True(Near(TileTop(map, 1), LevelMapScreen.WonColor, 12), "tile 1 is not drawn won");
@@ -100,10 +87,10 @@ public sealed class LevelScreensWindowTests : IDisposable
         foreach (var level in new[] { 8, 20, 27 })
         {
             GamePlay.Instance.ChooseLevel(level);
-            RunFor(0.3);
+            host.RunFor(0.3);
             host.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
-            Assert.True(RunUntil(() => Screens.isplayed, 15));
-            RunFor(2.6);
+            Assert.True(host.RunUntil(() => Screens.isplayed, 15));
+            host.RunFor(2.6);
             Save($"level-{level}");
             Screens.isplayed = false;
             GamePlay.Instance.OnNextbuttonPressed();
@@ -137,23 +124,4 @@ public sealed class LevelScreensWindowTests : IDisposable
         host.Capture.SavePng(Path.Combine(ShotFolder, name + ".png"));
     }
 
-    private void RunFor(double seconds)
-    {
-        var limit = Stopwatch.StartNew();
-        while (limit.Elapsed.TotalSeconds < seconds)
-        {
-            host.Run(1);
-        }
-    }
-
-    private bool RunUntil(Func<bool> condition, double seconds)
-    {
-        var limit = Stopwatch.StartNew();
-        while (!condition() && limit.Elapsed.TotalSeconds < seconds)
-        {
-            host.Run(1);
-        }
-
-        return condition();
-    }
 }

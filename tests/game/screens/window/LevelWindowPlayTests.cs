@@ -34,21 +34,7 @@ public sealed class LevelWindowPlayTests : IDisposable
 
     private WindowHost Open()
     {
-        GameStatics.ResetAll();
-        var host = new WindowHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = data.Path,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
-            {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
-            },
-        });
-        host.LoadScene(GameProgram.MainScene);
+        var host = GameWindow.Open(data.Path, frameRate: 60);
         Magnetfall.Level.LevelCamera.EnsureIn(host.World);
         host.Run(20);
         return host;
@@ -70,18 +56,18 @@ public sealed class LevelWindowPlayTests : IDisposable
         var store = new ResourceStore(ResourceStore.DefaultRoot);
         for (var level = 1; level <= 5; level++)
         {
-            RunFor(1.5);
+            host.RunFor(1.5);
             input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
-            Assert.True(RunUntil(() => Screens.isplayed, 15), $"level {level} did not start");
+            Assert.True(host.RunUntil(() => Screens.isplayed, 15), $"level {level} did not start");
             Assert.Equal($"Level_{level}", Magnetfall.Level.GamePlay.Instance!.currentLevelObject!.Name);
 
             Play(LevelValidator.ShippedTrack(store, level)!.Delayed(LevelValidator.LateBy));
 
-            Assert.True(RunUntil(() => Screens.LevelCompleteScreen!.ActiveSelf || Screens.LevelFailedScreen!.ActiveSelf, 60), $"level {level} never ended");
+            Assert.True(host.RunUntil(() => Screens.LevelCompleteScreen!.ActiveSelf || Screens.LevelFailedScreen!.ActiveSelf, 60), $"level {level} never ended");
             Assert.True(Screens.LevelCompleteScreen!.ActiveSelf, $"level {level} was lost");
-            RunFor(0.5);
+            host.RunFor(0.5);
             input.Click(WindowPoint("Canvas/LevelCompleteScreen/Card/Button_Next"));
-            Assert.True(RunUntil(() => Screens.StartScreen!.ActiveSelf, 10));
+            Assert.True(host.RunUntil(() => Screens.StartScreen!.ActiveSelf, 10));
         }
     }
 
@@ -127,23 +113,4 @@ public sealed class LevelWindowPlayTests : IDisposable
         return host.CurrentLetterbox.ToWindow(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
     }
 
-    private void RunFor(double seconds)
-    {
-        var limit = Stopwatch.StartNew();
-        while (limit.Elapsed.TotalSeconds < seconds)
-        {
-            host.Run(1);
-        }
-    }
-
-    private bool RunUntil(Func<bool> condition, double seconds)
-    {
-        var limit = Stopwatch.StartNew();
-        while (!condition() && limit.Elapsed.TotalSeconds < seconds)
-        {
-            host.Run(1);
-        }
-
-        return condition();
-    }
 }
