@@ -37,10 +37,10 @@ public static class GameFrameBenchmark
             // Every thread of the process, the software renderer's included: on a machine shared
             // with other work the frame's wall time swings with the load, its CPU time far less.
             Console.WriteLine($"Level {level}: processor time per frame, all threads: {run.CpuMsPerFrame:F2} ms; machine load {LoadAverage()}");
-            Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.BytesPerFrame:F0} (goal: 0)");
+            Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.SecondPlayBytesPerFrame:F1} playing the level again in the same window (goal: 0); {run.BytesPerFrame:F0} on its first play in a fresh host");
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
             var headless = Headless(folder, level);
-            Console.WriteLine($"Level {level} headless: {headless.Speed:F0} game seconds per wall second (goal: 200), {headless.BytesPerFrame:F0} bytes per frame in steady play (goal: 0)");
+            Console.WriteLine($"Level {level} headless, load to decision: {headless.Warm:F0} game seconds per wall second once warm (goal: 200; the first run in this process {headless.First:F0}), {headless.SecondPlayBytesPerFrame:F1} bytes per frame in steady play playing it again in the same host (goal: 0), {headless.BytesPerFrame:F0} on its first play");
             Console.WriteLine($"Peak memory of this benchmark process (three hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
             Console.WriteLine($"Peak memory of the published build playing level {level}'s track in the window: {PublishedPeakMemory(folder, level)} (goal: 160 MB)");
         }
@@ -126,7 +126,7 @@ public static class GameFrameBenchmark
         return Directory.GetCurrentDirectory();
     }
 
-    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs, double CpuMsPerFrame);
+    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs, double CpuMsPerFrame, double SecondPlayBytesPerFrame);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
     {
@@ -164,20 +164,31 @@ public static class GameFrameBenchmark
         process.Refresh();
         var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (9 * 60);
         times.Sort();
-        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), Screenshots(host, folder), cpuPerFrame);
+        var shot = Screenshots(host, folder);
+        var again = SecondPlayBytes(level, scenario, () => host.Run(1));
+        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), shot, cpuPerFrame, again);
     }
 
-    private static (double Speed, double BytesPerFrame) Headless(string folder, int level)
+    /// <summary>
+    /// The level played headless from a fresh host to its decision, as the validator plays it
+    /// (scene load included): the first run, and the median of five once the code is warm (the
+    /// runtime compiles hot code again, optimised, after it has run a while); then the bytes a
+    /// frame of steady play allocates.
+    /// </summary>
+    private static (double First, double Warm, double BytesPerFrame, double SecondPlayBytesPerFrame) Headless(string folder, int level)
     {
         var track = LevelValidator.ShippedTrack(new ResourceStore(ResourceStore.DefaultRoot), level);
-        GameStatics.ResetAll();
-        double speed;
-        using (var host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] }))
+        var speeds = new List<double>();
+        for (var i = 0; i < 8; i++)
         {
+            GameStatics.ResetAll();
+            using var host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = Path.Combine(folder, $"headless-{i}"), LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] });
             var watch = Stopwatch.StartNew();
             LevelRun.Run(host, level, track);
-            speed = host.World.Clock.Time / watch.Elapsed.TotalSeconds;
+            speeds.Add(host.World.Clock.Time / watch.Elapsed.TotalSeconds);
         }
+
+        var warm = speeds.Skip(3).Order().ToList();
 
         GameStatics.ResetAll();
         var file = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
@@ -193,7 +204,50 @@ public static class GameFrameBenchmark
         replay.Step(120);
         var before = GC.GetAllocatedBytesForCurrentThread();
         replay.Step(300);
-        return (speed, (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0);
+        var first = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        return (speeds[0], warm[warm.Count / 2], first, SecondPlayBytes(level, scenario, () => replay.Step()));
+    }
+
+    /// <summary>
+    /// The level played again in the same host, as Try Again does: the first play's level goes,
+    /// a new one is spawned, play comes on and the track starts over; the bytes a frame allocates
+    /// over the same stretch of its play. The simulation's own pools and lists have grown to the
+    /// level's size by then, so this is what steady play costs.
+    /// </summary>
+    private static double SecondPlayBytes(int level, LevelScenario scenario, Action frame)
+    {
+        var stage = scenario.Stage!;
+        var world = scenario.World;
+        world.Destroy(stage.Level!);
+        frame();
+        stage.Spawn(level);
+        foreach (var player in world.FindComponents<Magnetfall.Tools.Tracks.InputTrackPlayer>().ToList())
+        {
+            var track = player.Track;
+            var holder = player.SceneObject;
+            world.Destroy(player);
+            frame();
+            holder.AddComponent<Magnetfall.Tools.Tracks.InputTrackPlayer>().Track = track;
+        }
+
+        for (var i = 0; i < (int)(LevelScenario.DefaultPlayWait * 60); i++)
+        {
+            frame();
+        }
+
+        stage.SwitchPlayOn();
+        for (var i = 0; i < 120; i++)
+        {
+            frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            frame();
+        }
+
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
     }
 
     private static double Screenshots(WindowHost host, string folder)

@@ -49,6 +49,23 @@ public sealed class GameStaticsTests
         }
     }
 
+    [Fact]
+    public void A_world_that_has_closed_leaves_no_instance_behind_for_the_next_world_in_the_process()
+    {
+        using (var first = new Magnetfall.Tests.Game.Screens.MainGame())
+        {
+            first.Host.StepSeconds(0.2);
+            Assert.NotNull(Magnetfall.Level.LevelEvents.Instance);
+        }
+
+        // No reset in between, as for a second host in one process: a goal on a stage of its own
+        // must not report to the closed world's level events (it logged a binding error per catch).
+        Assert.Null(Magnetfall.Level.LevelEvents.Instance);
+        Assert.Null(Magnetfall.Level.GamePlay.Instance);
+        Assert.Null(Magnetfall.Screens.ScreenContainer.Instance);
+        Assert.Null(Magnetfall.Services.AudioManager.Instance);
+    }
+
     /// <summary>Fields that can change while the game runs: not readonly, or a readonly collection that can be filled.</summary>
     private static IEnumerable<FieldInfo> MutableStatics(Assembly game) =>
         TypesWithStatics(game)

@@ -16,8 +16,12 @@ internal static class CatcherBlink
     {
         if (!turning)
         {
-            catcher.CancelInvoke(Motion);
-            catcher.CancelInvoke(ChangeMotion);
+            if (catcher.IsInvoking(Motion) || catcher.IsInvoking(ChangeMotion))
+            {
+                catcher.CancelInvoke(Motion);
+                catcher.CancelInvoke(ChangeMotion);
+            }
+
             rest();
             return;
         }

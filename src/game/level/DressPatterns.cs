@@ -6,7 +6,7 @@ using Magnetfall.Screens;
 namespace Magnetfall.Level;
 
 /// <summary>
-/// The dresses, painted by code once at start: eight patterns, each character in its own three
+/// The dresses, painted by code when first drawn: eight patterns, each character in its own three
 /// colours, addressed as textures "Textures/Dress_C_D" (character C, dress D). Patterns are told
 /// apart by shape, not only by colour: a two-tone suit, stripes, dots, checks, a gradient, a star,
 /// diagonal bands and a rainbow.
@@ -52,7 +52,10 @@ public static class DressPatterns
         return Paint(path, character, dress);
     }
 
-    public static Texture Paint(string name, int character, int dress)
+    public static Texture Paint(string name, int character, int dress) =>
+        ArtCanvas.Deferred(name, Size, Size, () => Canvas(character, dress));
+
+    private static ArtCanvas Canvas(int character, int dress)
     {
         var palette = Palettes[Math.Clamp(character, 1, Palettes.Length) - 1].Select(Hex).ToArray();
         var (a, b, c) = (palette[0], palette[1], palette[2]);
@@ -94,7 +97,7 @@ public static class DressPatterns
                 break;
         }
 
-        return canvas.ToTexture(name);
+        return canvas;
     }
 
     private static Color Rainbow(float y, int character)

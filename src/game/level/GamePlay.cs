@@ -56,7 +56,8 @@ public sealed class GamePlay : Component
 
     private readonly Random dice = new();
 
-    public static GamePlay? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static GamePlay? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     /// <summary>A level picked on the level map to play again; null plays the profile's level.</summary>
     public int? ChosenLevel { get; private set; }

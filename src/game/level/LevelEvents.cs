@@ -29,7 +29,8 @@ public sealed class LevelEvents : Component
 
     private readonly Queue<double> recentCatches = new();
 
-    public static LevelEvents? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static LevelEvents? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     /// <summary>The result the goal decided last; cleared when a new level's goal starts.</summary>
     public LevelResult? LastResult { get; private set; }

@@ -9,8 +9,20 @@ namespace Magnetfall.Level;
 /// </summary>
 internal static class MagnetField
 {
-    public static BoxCollider? Of(SceneObject? magnet) =>
-        magnet?.GetComponents<BoxCollider>().FirstOrDefault(b => !b.PickOnly);
+    public static BoxCollider? Of(SceneObject? magnet)
+    {
+        // By index: catchers ask every frame.
+        var components = magnet?.Components ?? [];
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is BoxCollider { IsDestroyed: false, PickOnly: false } field)
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
 
     public static bool IsOn(SceneObject? magnet) => Of(magnet) is { Enabled: true };
 }

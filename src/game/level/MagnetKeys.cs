@@ -17,13 +17,15 @@ public sealed class MagnetKeys : Component
 
     private bool holding;
 
+    // Filled again each frame from the world's component index: steady play allocates nothing.
+    private readonly List<Magnet_Drag> magnets = [];
+
     /// <summary>The magnet the keys drive now.</summary>
     public Magnet_Drag? Driven => driven;
 
     protected override void OnUpdate()
     {
-        var magnets = Magnets();
-        if (World.Services.TryGet<KeyState>() is not { } keys || magnets.Count == 0 || !PlayState.IsOn)
+        if (World.Services.TryGet<KeyState>() is not { } keys || !PlayState.IsOn || FindMagnets() == 0)
         {
             LetGo();
             return;
@@ -72,6 +74,37 @@ public sealed class MagnetKeys : Component
         holding = false;
     }
 
-    private List<Magnet_Drag> Magnets() =>
-        LevelPowers.RunningLevel(World)?.GetComponentsInChildren<Magnet_Drag>().Where(m => m.IsActiveAndEnabled).ToList() ?? [];
+    /// <summary>The running level's live magnets, in scene order, into <see cref="magnets"/>; their number.</summary>
+    private int FindMagnets()
+    {
+        magnets.Clear();
+        if (LevelPowers.RunningLevel(World) is not { } level)
+        {
+            return 0;
+        }
+
+        var all = World.ComponentsOf<Magnet_Drag>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled && IsWithin(all[i].SceneObject, level))
+            {
+                magnets.Add(all[i]);
+            }
+        }
+
+        return magnets.Count;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -95,10 +95,15 @@ public sealed class RotateCube_2 : Component, ITriggerStayHandler, ITriggerExitH
 
     private void Paint(Color color)
     {
-        materials = [.. SceneObject.GetComponentsInChildren<MeshRenderer>()];
-        foreach (var renderer in materials.Take(2))
+        // Found once (the catcher's parts do not change); again only if one has gone.
+        if (materials.Length == 0 || Array.Exists(materials, r => r.IsDestroyed))
         {
-            CatcherBlink.Paint(renderer, color);
+            materials = [.. SceneObject.GetComponentsInChildren<MeshRenderer>()];
+        }
+
+        for (var i = 0; i < Math.Min(2, materials.Length); i++)
+        {
+            CatcherBlink.Paint(materials[i], color);
         }
     }
 }

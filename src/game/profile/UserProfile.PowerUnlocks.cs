@@ -20,6 +20,12 @@ public sealed partial class UserProfile
     private int unlocksCheckedAt;
 
     public static string PowerUnlockKey(int powerId) =>
+        powerId >= 0 && powerId < UnlockKeys.Length ? UnlockKeys[powerId] : MakeUnlockKey(powerId);
+
+    // The keys of the first powers made once: the power bar asks for them every frame.
+    private static readonly string[] UnlockKeys = [.. Enumerable.Range(0, 16).Select(MakeUnlockKey)];
+
+    private static string MakeUnlockKey(int powerId) =>
         "Power_" + powerId.ToString(CultureInfo.InvariantCulture) + "_Unlocked";
 
     /// <summary>

@@ -31,7 +31,7 @@ public sealed partial class UserProfile
     public int GetPowerCoinValue(int powerId) => GetPowerDetails(powerId)?._powerValue ?? 0;
 
     public bool GetPowerUnlockStatus(int PowerId) =>
-        World.Settings.GetInt("Power_" + PowerId.ToString(CultureInfo.InvariantCulture) + "_Unlocked", 0) != 0;
+        World.Settings.GetInt(PowerUnlockKey(PowerId), 0) != 0;
 
     public void OnPowerCountUpdate() => OnPowerCountUpdated?.Invoke("power");
 

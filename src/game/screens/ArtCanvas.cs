@@ -61,7 +61,15 @@ public sealed class ArtCanvas
         return this;
     }
 
-    public Texture ToTexture(string name)
+    /// <summary>
+    /// A texture of <paramref name="width"/> × <paramref name="height"/> that <paramref name="paint"/>
+    /// makes the first time its pixels are read.
+    /// </summary>
+    public static Texture Deferred(string name, int width, int height, Func<ArtCanvas> paint) =>
+        new(name, width, height, () => paint().ToPixels());
+
+    /// <summary>The painted pixels as bytes, rows from the top, RGBA.</summary>
+    public byte[] ToPixels()
     {
         var bytes = new byte[rgba.Length];
         for (var i = 0; i < rgba.Length; i++)
@@ -69,7 +77,7 @@ public sealed class ArtCanvas
             bytes[i] = (byte)Math.Clamp((int)MathF.Round(rgba[i] * 255f), 0, 255);
         }
 
-        return new Texture(name, Width, Height, bytes);
+        return bytes;
     }
 
     private void Blend(int i, Color color, float a)

@@ -23,7 +23,8 @@ public sealed class CoinCollectAnimation : Component
 
     public UiRect? CoinEndPosition;
 
-    public static CoinCollectAnimation? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static CoinCollectAnimation? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     /// <summary>Coins launched or still to launch that have not arrived.</summary>
     public int PromisedCoins { get; private set; }

@@ -25,9 +25,13 @@ public sealed class PowerBar : Component
 
     protected override void OnUpdate()
     {
-        if (Buttons.Any(b => b.SceneObject.ActiveSelf != IsUnlocked(b)))
+        for (var i = 0; i < Buttons.Count; i++)
         {
-            Arrange();
+            if (Buttons[i].SceneObject.ActiveSelf != IsUnlocked(Buttons[i]))
+            {
+                Arrange();
+                break;
+            }
         }
 
         if (World.Services.TryGet<KeyState>() is not { } keys)

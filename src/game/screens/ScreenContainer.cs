@@ -29,7 +29,8 @@ public sealed class ScreenContainer : Component
 
     public bool isplayed;
 
-    public static ScreenContainer? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static ScreenContainer? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     public void ManageStoreScreen(bool shoudEnable) => StoreScreen?.SetActive(shoudEnable);
 

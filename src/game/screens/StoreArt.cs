@@ -16,6 +16,9 @@ public static class StoreArt
 {
     public const int Size = 192;
 
+    private const int TabWidth = 200;
+    private const int TabHeight = 160;
+
     // The painters are known to the process once, however many worlds load scenes.
     private static readonly Lazy<bool> Registration = new(RegisterOnce);
 
@@ -44,10 +47,10 @@ public static class StoreArt
 
     private static bool RegisterOnce()
     {
-        Texture.RegisterGenerator("Sprites/Face_", path => Face(path, Number(path)));
-        Texture.RegisterGenerator("Sprites/Dance_", path => Dance(path, Number(path)));
-        Texture.RegisterGenerator("Sprites/Tab_", Tab);
-        Texture.RegisterGenerator("Sprites/Store_Tab", TabBack);
+        Texture.RegisterGenerator("Sprites/Face_", path => ArtCanvas.Deferred(path, Size, Size, () => Face(Number(path))));
+        Texture.RegisterGenerator("Sprites/Dance_", path => ArtCanvas.Deferred(path, Size, Size, () => Dance(Number(path))));
+        Texture.RegisterGenerator("Sprites/Tab_", path => ArtCanvas.Deferred(path, Size, Size, () => Tab(path)));
+        Texture.RegisterGenerator("Sprites/Store_Tab", path => ArtCanvas.Deferred(path, TabWidth, TabHeight, () => TabBack(path)));
         return true;
     }
 
@@ -56,7 +59,7 @@ public static class StoreArt
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
-    private static Texture Face(string name, int character)
+    private static ArtCanvas Face(int character)
     {
         var canvas = new ArtCanvas(Size, Size);
         var ink = Hex("#1C2238");
@@ -91,14 +94,14 @@ public static class StoreArt
                 break;
         }
 
-        return canvas.ToTexture(name);
+        return canvas;
     }
 
     private static void Eyes(ArtCanvas canvas, float left, float right, float y, float r, Color ink) =>
         canvas.Paint(Shapes.Circle(left, y, r), ink).Paint(Shapes.Circle(right, y, r), ink);
 
     /// <summary>A stick figure in the dance's pose on a coloured disc: dance 0 is the rest pose.</summary>
-    private static Texture Dance(string name, int dance)
+    private static ArtCanvas Dance(int dance)
     {
         var pose = Poses[Math.Clamp(dance, 0, Poses.Length - 1)];
         var canvas = new ArtCanvas(Size, Size).Paint(Shapes.Circle(0.5f, 0.5f, 0.47f), Hex(pose.Colour));
@@ -110,7 +113,7 @@ public static class StoreArt
         Limb(canvas, shoulder, pose.ArmR, 0.2f);
         Limb(canvas, hip, -pose.LegL, 0.22f);
         Limb(canvas, hip, pose.LegR, 0.22f);
-        return canvas.ToTexture(name);
+        return canvas;
     }
 
     private static void Limb(ArtCanvas canvas, Vector2 from, float outward, float length)
@@ -121,7 +124,7 @@ public static class StoreArt
         canvas.Paint(Shapes.Line(from.X, from.Y, to.X, to.Y, 0.06f), Color.White);
     }
 
-    private static Texture Tab(string name)
+    private static ArtCanvas Tab(string name)
     {
         var canvas = new ArtCanvas(Size, Size);
         var white = Color.White;
@@ -143,18 +146,16 @@ public static class StoreArt
                 break;
         }
 
-        return canvas.ToTexture(name);
+        return canvas;
     }
 
     /// <summary>The tab button's picture: the open tab in the accent colour, the others in the light well colour.</summary>
-    private static Texture TabBack(string name)
+    private static ArtCanvas TabBack(string name)
     {
         var on = name.EndsWith("On", StringComparison.Ordinal);
-        const int width = 200;
-        const int height = 160;
-        var canvas = new ArtCanvas(width, height);
-        var w = width / (float)height;
+        var canvas = new ArtCanvas(TabWidth, TabHeight);
+        var w = TabWidth / (float)TabHeight;
         canvas.Paint(Shapes.Box(0.02f, 0.02f, w - 0.02f, 0.98f, 0.25f), on ? Hex("#FF6B2C") : Hex("#E3E8F4"));
-        return canvas.ToTexture(name);
+        return canvas;
     }
 }

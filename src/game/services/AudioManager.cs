@@ -33,7 +33,8 @@ public sealed class AudioManager : Component
     public AudioClip AudioClip_LevelFail = null!;
     public AudioClip AudioClip_Positive = null!;
 
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static AudioManager? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     public void PlayButtonPressSound()
     {

@@ -10,7 +10,8 @@ public sealed class FirebaseController : Component
 
     public bool isFirebaseInitialized;
 
-    public static FirebaseController? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static FirebaseController? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     internal static void ResetStatics()
     {

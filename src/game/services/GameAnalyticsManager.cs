@@ -12,7 +12,8 @@ public sealed class GameAnalyticsManager : Component
 {
     public const double SessionDelay = 0.5;
 
-    public static GameAnalyticsManager? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static GameAnalyticsManager? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     private IAnalytics Service => Analytics.For(World);
 

@@ -19,7 +19,8 @@ public class LocalNotificationController : Component
     private static readonly Color White = Color.FromBytes(255, 255, 255, 255);
     private static readonly Color Red = Color.FromBytes(255, 68, 68, 255);
 
-    public static LocalNotificationController? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static LocalNotificationController? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     /// <summary>Title of every notification.</summary>
     public string GameName = "";

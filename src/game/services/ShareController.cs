@@ -22,7 +22,8 @@ public class ShareController : Component
     public const double CaptureWaitLimit = 5;
     private const double FilePollInterval = 0.05;
 
-    public static ShareController? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static ShareController? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     /// <summary>Base file name of captures.</summary>
     public string ScreenshotName = "screenshot.png";

@@ -8,7 +8,8 @@ public sealed class VibrationController : Component
 {
     private static readonly long[] MediumPattern = [0, 5, 5, 5];
 
-    public static VibrationController? Instance { get; private set; }
+    /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
+    public static VibrationController? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
     public void TapVibrate() => Haptics.For(World).VibrateDefault();
 

@@ -311,7 +311,11 @@ internal sealed class PhysicsBody
             }
         }
 
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Jitter2 makes a set for every clear, even of no shapes: a removed ball has none left.
+        if (Body.Shapes.Count > 0)
+        {
+            Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        }
     }
 
     /// <summary>Sum of the local versions up every collider's parent chain: it changes whenever any of their world poses may have.</summary>

@@ -30,6 +30,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly PhysicsStepHandlers stepHandlers;
     private readonly DynamicTree.RayCastFilterPre rayAll;
     private readonly DynamicTree.RayCastFilterPre raySolid;
+    private readonly List<Collider> detaching = [];
     private long nextColliderId = 1;
     private double accumulator;
 
@@ -239,12 +240,16 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         }
         else if (!wanted && rb.Body is { } body)
         {
-            foreach (var c in body.Colliders.ToArray())
+            // In the colliders' order, through a kept list: a ball's body leaves on every catch.
+            detaching.Clear();
+            detaching.AddRange(body.Colliders);
+            foreach (var c in detaching)
             {
                 body.Detach(c);
                 Queue(c);
             }
 
+            detaching.Clear();
             RemoveBody(body);
         }
     }

@@ -14,6 +14,10 @@ public sealed unsafe class FrameCapture : IScreenCapture
 {
     private readonly RaylibDrawStage stage;
 
+    // The last capture's pixel buffer, kept only until the collector wants it: captures come in
+    // runs (a share, a test's series), and a fresh 8 MB buffer costs its pages' first touch.
+    private readonly WeakReference<byte[]?> lastBuffer = new(null);
+
     public FrameCapture(RaylibDrawStage stage)
     {
         this.stage = stage;
@@ -26,17 +30,20 @@ public sealed unsafe class FrameCapture : IScreenCapture
     /// <summary>The frame's pixels, rows from the top, 4 bytes a pixel (red, green, blue, alpha).</summary>
     public byte[] CaptureRgba()
     {
-        var image = ReadImage();
-        try
+        var stride = Width * 4;
+        var (pixels, bottomUp) = ReadFrame();
+        if (!bottomUp)
         {
-            var bytes = new byte[Width * Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
+            return pixels;
         }
-        finally
+
+        var rows = new byte[pixels.Length];
+        for (var row = 0; row < Height; row++)
         {
-            Raylib.UnloadImage(image);
+            pixels.AsSpan((Height - 1 - row) * stride, stride).CopyTo(rows.AsSpan(row * stride));
         }
+
+        return rows;
     }
 
     public ScreenImage Capture() => new(Width, Height, CaptureRgba());
@@ -47,20 +54,54 @@ public sealed unsafe class FrameCapture : IScreenCapture
     /// <summary>Writes the frame as a PNG file, whole or not at all.</summary>
     public void SavePng(string path)
     {
-        var image = ReadImage();
+        // Our encoder, in bands side by side: Raylib's exporter takes about 100 ms for a frame.
+        var (pixels, bottomUp) = ReadFrame();
+        AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels, bottomUp: bottomUp));
+    }
+
+    /// <summary>
+    /// The frame drawn again at full size and read back: straight from the target with GL's own
+    /// read (rows bottom first) where the GL library can be reached, else through Raylib.
+    /// </summary>
+    private (byte[] Pixels, bool BottomUp) ReadFrame()
+    {
+        var (width, height) = (Width, Height);
+        if (GlPixelReader.IsAvailable)
+        {
+            // Not zeroed: every byte is read over.
+            if (!lastBuffer.TryGetTarget(out var pixels) || pixels.Length != width * height * 4)
+            {
+                pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+                lastBuffer.SetTarget(pixels);
+            }
+
+            stage.DrawFullSize(target =>
+            {
+                Raylib.BeginTextureMode(target);
+                try
+                {
+                    GlPixelReader.Read(width, height, pixels);
+                }
+                finally
+                {
+                    Raylib.EndTextureMode();
+                }
+
+                return 0;
+            });
+            return (pixels, true);
+        }
+
+        var image = stage.DrawFullSize(static target => Read(target));
         try
         {
-            // Our encoder at its fastest level: Raylib's exporter takes about 100 ms for a frame.
-            var pixels = new ReadOnlySpan<byte>(image.Data, Width * Height * 4);
-            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels));
+            return (new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray(), false);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
     }
-
-    private Image ReadImage() => stage.DrawFullSize(static target => Read(target));
 
     private static Image Read(RenderTexture2D target)
     {

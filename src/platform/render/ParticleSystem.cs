@@ -81,8 +81,10 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnStart()
     {
-        // Room for what can be alive at once, made before play rather than grown during it.
-        particles.EnsureCapacity((BurstCount * 4) + (int)MathF.Ceiling(EmissionRate * Lifetime));
+        // Room for what can be alive at once, made before play rather than grown during it: a
+        // stream also holds what a long frame emits before the oldest have aged out, and a goal
+        // bursts on every catch, several within a burst's life.
+        particles.EnsureCapacity((BurstCount * 8) + (int)MathF.Ceiling(EmissionRate * (Lifetime + 0.25f)) + 8);
         if (PlayOnStart)
         {
             Play();

@@ -29,6 +29,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, FigureMesh> figureMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> figuresToDraw = [];
     private readonly HashSet<SkinnedMeshRenderer> figuresSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> unseen = [];
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
     private readonly Dictionary<SurfaceKey, float> nearest = [];
@@ -92,10 +93,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Forgets the meshes of figures no view drew this frame (destroyed or hidden ones); each view calls it after its own figures.</summary>
     public void DropUnseenFigures()
     {
-        foreach (var renderer in figureMeshes.Keys.Where(r => !figuresSeen.Contains(r)).ToArray())
+        // Every figure seen has its mesh, so equal counts mean nothing to drop: almost every frame.
+        if (figuresSeen.Count < figureMeshes.Count)
         {
-            figureMeshes[renderer].Dispose();
-            figureMeshes.Remove(renderer);
+            unseen.Clear();
+            foreach (var renderer in figureMeshes.Keys)
+            {
+                if (!figuresSeen.Contains(renderer))
+                {
+                    unseen.Add(renderer);
+                }
+            }
+
+            foreach (var renderer in unseen)
+            {
+                figureMeshes[renderer].Dispose();
+                figureMeshes.Remove(renderer);
+            }
+
+            unseen.Clear();
         }
 
         figuresSeen.Clear();

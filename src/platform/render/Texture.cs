@@ -5,11 +5,14 @@ namespace Magnetfall.Platform.Render;
 /// <summary>
 /// An image drawn by the game's own code: RGBA pixels made by a generator registered under a
 /// resource path ("Textures/Dress_3"). A path no generator answers is an error, as a sprite's is.
-/// The drawing side uploads it once.
+/// Painted pixels are made when first read, so a program without a window never paints; the
+/// drawing side uploads them once.
 /// </summary>
 public sealed class Texture : IAsset<Texture>
 {
     private static readonly Dictionary<string, Func<string, Texture>> Generators = new(StringComparer.Ordinal);
+
+    private readonly Lazy<byte[]> pixels;
 
     public Texture(string name, int width, int height, byte[] rgba)
     {
@@ -21,7 +24,28 @@ public sealed class Texture : IAsset<Texture>
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = new Lazy<byte[]>(rgba);
+    }
+
+    /// <summary>
+    /// A texture whose pixels are painted the first time they are read (when the drawing side
+    /// uploads it): a program without a window never pays for painting what it never shows.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        Width = width;
+        Height = height;
+        pixels = new Lazy<byte[]>(
+            () =>
+            {
+                var rgba = paint();
+                return rgba.Length == width * height * 4
+                    ? rgba
+                    : throw new InvalidOperationException($"Texture '{name}' needs {width * height * 4} bytes; its painter made {rgba.Length}.");
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
@@ -30,8 +54,11 @@ public sealed class Texture : IAsset<Texture>
 
     public int Height { get; }
 
-    /// <summary>Rows from the top, 4 bytes a pixel (red, green, blue, alpha).</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Rows from the top, 4 bytes a pixel (red, green, blue, alpha); painted on first use.</summary>
+    public byte[] Pixels => pixels.Value;
+
+    /// <summary>True once the pixels exist (always, for a texture made from bytes).</summary>
+    public bool IsPainted => pixels.IsValueCreated;
 
     /// <summary>Registers a generator for every path that starts with <paramref name="prefix"/>.</summary>
     public static void RegisterGenerator(string prefix, Func<string, Texture> generator)

@@ -67,8 +67,17 @@ public static class ComponentTypes
     private static void ScanLoadedAssemblies()
     {
         var platform = typeof(Component).Assembly.GetName().Name;
+
+        // Only the program's own load context: a copy of an assembly loaded on the side (a tool
+        // inspecting a fresh copy) would make every one of its type names ambiguous.
+        var context = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(Component).Assembly);
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
+            if (System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(assembly) != context)
+            {
+                continue;
+            }
+
             if (assembly == typeof(Component).Assembly || assembly.GetReferencedAssemblies().Any(a => a.Name == platform))
             {
                 Register(assembly);

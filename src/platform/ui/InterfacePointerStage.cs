@@ -26,6 +26,10 @@ public sealed class InterfacePointerStage : IPointerStage
     private float dragStartScroll;
     private bool dragging;
 
+    // The frame whose interface the node list holds: it is walked only on a frame that needs it
+    // (a press, a release, a held widget, the wheel, Escape), so idle frames lay nothing out.
+    private long walkedFrame = -1;
+
     public InterfacePointerStage(World world)
     {
         this.world = world;
@@ -44,7 +48,7 @@ public sealed class InterfacePointerStage : IPointerStage
             releaseCaptured = false;
         }
 
-        UiWalker.Walk(world, nodes);
+        walkedFrame = -1;
         if (pointer.WheelDelta != 0 && ScrollViewAt(pointer.Position) is { } wheeled)
         {
             wheeled.ScrollBy(-pointer.WheelDelta * wheeled.WheelStep);
@@ -78,15 +82,28 @@ public sealed class InterfacePointerStage : IPointerStage
     /// <summary>The topmost object under a point that takes the pointer, or null.</summary>
     public UiNode? HitTest(Vector2 point)
     {
-        for (var i = nodes.Count - 1; i >= 0; i--)
+        var shown = Nodes();
+        for (var i = shown.Count - 1; i >= 0; i--)
         {
-            if (nodes[i].TakesPointer && nodes[i].Contains(point))
+            if (shown[i].TakesPointer && shown[i].Contains(point))
             {
-                return nodes[i];
+                return shown[i];
             }
         }
 
         return null;
+    }
+
+    /// <summary>The shown interface in drawing order, laid out once a frame when first asked for.</summary>
+    private List<UiNode> Nodes()
+    {
+        if (walkedFrame != world.Clock.FrameCount)
+        {
+            UiWalker.Walk(world, nodes);
+            walkedFrame = world.Clock.FrameCount;
+        }
+
+        return nodes;
     }
 
     internal void TakeFocus(InputField field)
@@ -189,7 +206,7 @@ public sealed class InterfacePointerStage : IPointerStage
 
     private bool IsOver(Selectable widget, Vector2 point)
     {
-        foreach (var node in nodes)
+        foreach (var node in Nodes())
         {
             if (ReferenceEquals(node.Selectable, widget))
             {
@@ -228,10 +245,11 @@ public sealed class InterfacePointerStage : IPointerStage
 
     private Button? TopmostCloseButton()
     {
-        for (var i = nodes.Count - 1; i >= 0; i--)
+        var shown = Nodes();
+        for (var i = shown.Count - 1; i >= 0; i--)
         {
             // A locked close button still belongs to the panel on top: Escape then closes nothing beneath it.
-            if (nodes[i].Object.GetComponent<CloseButton>() is { Enabled: true } close && close.Button is { } button)
+            if (shown[i].Object.GetComponent<CloseButton>() is { Enabled: true } close && close.Button is { } button)
             {
                 return button;
             }

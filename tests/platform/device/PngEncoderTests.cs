@@ -20,6 +20,33 @@ public sealed class PngEncoderTests
         Assert.Equal([0, .. rgba[..12], 0, .. rgba[12..]], PngProbe.Inflate(png));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_image_compressed_in_bands_inflates_to_its_rows_with_the_right_checksum(bool bottomUp)
+    {
+        // 1,000 rows: several bands side by side, each ending on a byte boundary.
+        const int width = 37;
+        const int height = 1000;
+        var rgba = new byte[width * height * 4];
+        new Random(7).NextBytes(rgba.AsSpan(0, rgba.Length / 2));
+
+        var png = PngEncoder.Encode(width, height, rgba, bottomUp: bottomUp);
+
+        var expected = new List<byte>();
+        for (var row = 0; row < height; row++)
+        {
+            var from = bottomUp ? height - 1 - row : row;
+            expected.Add(0);
+            expected.AddRange(rgba.AsSpan(from * width * 4, width * 4).ToArray());
+        }
+
+        var raw = PngProbe.Inflate(png);
+        Assert.Equal(expected, raw);
+        var idat = PngProbe.Chunks(png).Single(c => c.Type == "IDAT").Data;
+        Assert.Equal(Adler32(raw), System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(idat.AsSpan(idat.Length - 4)));
+    }
+
     [Fact]
     public void Crc32_matches_the_published_check_value() =>
         Assert.Equal(0xCBF43926u, ~PngEncoder.Crc32("123456789"u8));
@@ -51,5 +78,18 @@ public sealed class PngEncoderTests
         Assert.True(pixels.Where((_, i) => i % 4 == 3).All(a => a == 255));
         Assert.True(pixels.Where((_, i) => i % 4 != 3).All(c => c == 0));
         folder.Dispose();
+    }
+
+    // The definition, byte by byte: the encoder's sums are made in bands and combined.
+    private static uint Adler32(byte[] data)
+    {
+        uint a = 1, b = 0;
+        foreach (var d in data)
+        {
+            a = (a + d) % 65521;
+            b = (b + a) % 65521;
+        }
+
+        return a | (b << 16);
     }
 }

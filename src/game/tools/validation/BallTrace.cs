@@ -18,19 +18,36 @@ public sealed class BallTrace
 
     public string Text => hash.ToString("x16", CultureInfo.InvariantCulture);
 
+    /// <summary>Mixes in every ball's position, in scene order (inactive objects included).</summary>
     public void Add(World world)
     {
-        foreach (var o in world.AllObjects())
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (o.Tag != LevelTags.Ball || o.IsDestroyed)
-            {
-                continue;
-            }
+            Add(roots[i]);
+        }
+    }
 
+    // A walk by index: the trace is taken every frame and should cost the run nothing.
+    private void Add(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        if (o.Tag == LevelTags.Ball)
+        {
             var p = o.Transform.Position;
             Mix(BitConverter.SingleToUInt32Bits(p.X));
             Mix(BitConverter.SingleToUInt32Bits(p.Y));
             Mix(BitConverter.SingleToUInt32Bits(p.Z));
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Add(children[i]);
         }
     }
 

@@ -73,7 +73,7 @@ public static class EmojiLibrary
             return false;
         }
 
-        texture = paint(new IconCanvas(Size)).ToTexture(path);
+        texture = new Texture(path, Size, Size, () => paint(new IconCanvas(Size)).ToPixels(mirror: false));
         return true;
     }
 

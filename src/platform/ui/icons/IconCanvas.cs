@@ -48,7 +48,8 @@ internal sealed class IconCanvas
         return this;
     }
 
-    public Texture ToTexture(string name, bool mirror = false)
+    /// <summary>The painted square as bytes (rows from the top, RGBA), mirrored left to right if asked.</summary>
+    public byte[] ToPixels(bool mirror)
     {
         var bytes = new byte[rgba.Length];
         for (var y = 0; y < Size; y++)
@@ -64,7 +65,7 @@ internal sealed class IconCanvas
             }
         }
 
-        return new Texture(name, Size, Size, bytes);
+        return bytes;
     }
 
     private void ForEachCovered(Func<Vector2, float> shape, Action<int, float> apply)

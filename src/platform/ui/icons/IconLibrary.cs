@@ -99,7 +99,8 @@ public static class IconLibrary
         }
 
         // Retry turns the other way round from reload.
-        texture = paint(new IconCanvas(Size)).ToTexture(path, mirror: path.EndsWith("Retry", StringComparison.Ordinal));
+        var mirror = path.EndsWith("Retry", StringComparison.Ordinal);
+        texture = new Texture(path, Size, Size, () => paint(new IconCanvas(Size)).ToPixels(mirror));
         return true;
     }
 
@@ -108,7 +109,7 @@ public static class IconLibrary
     /// tinting, so it is not among the interface's icons: a red magnet over a falling ball on a
     /// sky tile.
     /// </summary>
-    public static Texture AppIcon() => Magnet(new IconCanvas(Size)).ToTexture("AppIcon", mirror: false);
+    public static Texture AppIcon() => new("AppIcon", Size, Size, Magnet(new IconCanvas(Size)).ToPixels(mirror: false));
 
     private static IconCanvas Magnet(IconCanvas c) => c
         .Paint(Box(0.03f, 0.03f, 0.97f, 0.97f, 0.2f), Color.FromBytes(0x5E, 0xAA, 0xF5))
