@@ -22,7 +22,7 @@ public sealed class GameConfig
     public static GameConfig Load(ResourceStore store)
     {
         var text = store.Exists(ResourcePath) ? store.LoadText(ResourcePath) : "{}";
-        var values = JsonSerializer.Deserialize<Dictionary<string, string>>(text) ?? [];
+        var values = JsonSerializer.Deserialize(text, GameJson.Default.DictionaryStringString) ?? [];
         return new GameConfig(values);
     }
 

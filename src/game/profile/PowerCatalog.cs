@@ -51,7 +51,7 @@ public sealed class PowerCatalog
 
     public static PowerCatalog Load(ResourceStore store) =>
         store.Exists(ResourcePath)
-            ? JsonSerializer.Deserialize<PowerCatalog>(store.LoadText(ResourcePath)) ?? new PowerCatalog()
+            ? JsonSerializer.Deserialize(store.LoadText(ResourcePath), GameJson.Default.PowerCatalog) ?? new PowerCatalog()
             : new PowerCatalog();
 
     public PowerInfo? Find(int id) => Powers.Find(p => p.Id == id);

@@ -14,10 +14,9 @@ namespace Magnetfall.Platform.Device;
 /// the original is set aside beside it. A file that exists but cannot be read is left alone and
 /// read again at the next save, and a save the disk refuses keeps the schedule for the next one.
 /// </summary>
-public sealed class NotificationScheduleFile
+public sealed partial class NotificationScheduleFile
 {
     public const string FileName = "notifications.json";
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
     private static readonly double LongestIntervalMs = TimeSpan.MaxValue.TotalMilliseconds;
     private readonly StorageProblems problems;
     private bool unread;
@@ -62,7 +61,7 @@ public sealed class NotificationScheduleFile
 
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(pending.Select(ToStored).ToList(), Options));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(pending.Select(ToStored).ToList(), ScheduleJson.Default.ListStored));
             problems.Written(FilePath);
         }
         catch (Exception e) when (StorageFailure.IsWriteFailure(e))
@@ -93,7 +92,7 @@ public sealed class NotificationScheduleFile
         List<Stored?> stored;
         try
         {
-            stored = JsonSerializer.Deserialize<List<Stored?>>(WellFormedText.InJson(text), Options) ?? throw new JsonException("the file holds null");
+            stored = JsonSerializer.Deserialize(WellFormedText.InJson(text), ScheduleJson.Default.ListStored) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -193,4 +192,9 @@ public sealed class NotificationScheduleFile
         [JsonPropertyName("Actions")]
         public List<string?>? Actions { get; set; } = [];
     }
+
+    // Made at build time: reflection-built serializers cost tens of milliseconds at start-up.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(List<Stored?>))]
+    private sealed partial class ScheduleJson : JsonSerializerContext;
 }

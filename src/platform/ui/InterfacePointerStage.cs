@@ -27,7 +27,8 @@ public sealed class InterfacePointerStage : IPointerStage
     private bool dragging;
 
     // The frame whose interface the node list holds: it is walked only on a frame that needs it
-    // (a press, a release, a held widget, the wheel, Escape), so idle frames lay nothing out.
+    // (a press, a release, a held widget, the wheel, Escape, a scroll view shown to lay out), so
+    // idle frames of play lay nothing out.
     private long walkedFrame = -1;
 
     public InterfacePointerStage(World world)
@@ -49,6 +50,12 @@ public sealed class InterfacePointerStage : IPointerStage
         }
 
         walkedFrame = -1;
+        if (world.ComponentsOf<ScrollView>().Count > 0)
+        {
+            // The walk lays scroll views out: with one shown it runs every frame, as before.
+            Nodes();
+        }
+
         if (pointer.WheelDelta != 0 && ScrollViewAt(pointer.Position) is { } wheeled)
         {
             wheeled.ScrollBy(-pointer.WheelDelta * wheeled.WheelStep);

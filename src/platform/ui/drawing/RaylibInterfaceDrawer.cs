@@ -19,6 +19,10 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private readonly TextPainter text;
     private bool preloaded;
 
+    // A few painters at a time: each holds a canvas of floats while it paints.
+    private static readonly ParallelOptions PaintOptions = new() { MaxDegreeOfParallelism = 4 };
+    private readonly List<Render.Texture> unpainted = [];
+
     public RaylibInterfaceDrawer(World world)
     {
         this.world = world;
@@ -36,6 +40,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         }
 
         UiWalker.Walk(world, nodes);
+        PaintNewPictures();
         BeginOverBlend();
         ScreenRect? clip = null;
         foreach (var node in nodes)
@@ -124,6 +129,29 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         {
             DrawField(field, rect, node.Tint, node.Image?.CornerRadius ?? 0);
         }
+    }
+
+    /// <summary>
+    /// Paints the pictures this frame shows for the first time side by side before any is drawn:
+    /// a screen's icons, faces and swatches then cost the longest one's time, not their sum.
+    /// </summary>
+    private void PaintNewPictures()
+    {
+        unpainted.Clear();
+        foreach (var node in nodes)
+        {
+            if (node.Image?.Sprite?.Texture is { IsPainted: false } texture && !unpainted.Contains(texture))
+            {
+                unpainted.Add(texture);
+            }
+        }
+
+        if (unpainted.Count > 1)
+        {
+            Parallel.ForEach(unpainted, PaintOptions, static texture => _ = texture.Pixels);
+        }
+
+        unpainted.Clear();
     }
 
     private void DrawImage(Image image, ScreenRect rect, Render.Color tint)
