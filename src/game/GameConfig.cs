@@ -22,7 +22,23 @@ public sealed class GameConfig
     public static GameConfig Load(ResourceStore store)
     {
         var text = store.Exists(ResourcePath) ? store.LoadText(ResourcePath) : "{}";
-        var values = JsonSerializer.Deserialize(text, GameJson.Default.DictionaryStringString) ?? [];
+
+        // A flat object of strings, read with the document reader the scenes use: the
+        // serializer's machinery would cost the start tens of milliseconds for it.
+        using var document = JsonDocument.Parse(text);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"{ResourcePath} must be an object of strings");
+        }
+
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            values[property.Name] = property.Value.ValueKind == JsonValueKind.String
+                ? property.Value.GetString()!
+                : throw new JsonException($"{ResourcePath}: \"{property.Name}\" must be a string");
+        }
+
         return new GameConfig(values);
     }
 

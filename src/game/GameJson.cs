@@ -7,6 +7,5 @@ namespace Magnetfall;
 /// The game's JSON readers, made at build time: the reflection-built ones cost tens of
 /// milliseconds before the first frame, and these files are read at every start.
 /// </summary>
-[JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(PowerCatalog))]
 internal sealed partial class GameJson : JsonSerializerContext;
