@@ -41,6 +41,7 @@ public static class GameFrameBenchmark
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
             var headless = Headless(folder, level);
             Console.WriteLine($"Level {level} headless, load to decision: {headless.Warm:F0} game seconds per wall second once warm (goal: 200; the first run in this process {headless.First:F0}), {headless.SecondPlayBytesPerFrame:F1} bytes per frame in steady play playing it again in the same host (goal: 0), {headless.BytesPerFrame:F0} on its first play");
+            Console.WriteLine($"Level {level} headless, frames of steady play only (no scene load): {headless.SteadySpeed:F0} game seconds per wall second");
             Console.WriteLine($"Peak memory of this benchmark process (three hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
             Console.WriteLine($"Peak memory of the published build playing level {level}'s track in the window: {PublishedPeakMemory(folder, level)} (goal: 160 MB)");
         }
@@ -165,7 +166,7 @@ public static class GameFrameBenchmark
         var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (9 * 60);
         times.Sort();
         var shot = Screenshots(host, folder);
-        var again = SecondPlayBytes(level, scenario, () => host.Run(1));
+        var again = SecondPlay(level, scenario, () => host.Run(1)).BytesPerFrame;
         return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), shot, cpuPerFrame, again);
     }
 
@@ -175,7 +176,7 @@ public static class GameFrameBenchmark
     /// runtime compiles hot code again, optimised, after it has run a while); then the bytes a
     /// frame of steady play allocates.
     /// </summary>
-    private static (double First, double Warm, double BytesPerFrame, double SecondPlayBytesPerFrame) Headless(string folder, int level)
+    private static (double First, double Warm, double BytesPerFrame, double SecondPlayBytesPerFrame, double SteadySpeed) Headless(string folder, int level)
     {
         var track = LevelValidator.ShippedTrack(new ResourceStore(ResourceStore.DefaultRoot), level);
         var speeds = new List<double>();
@@ -205,16 +206,17 @@ public static class GameFrameBenchmark
         var before = GC.GetAllocatedBytesForCurrentThread();
         replay.Step(300);
         var first = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
-        return (speeds[0], warm[warm.Count / 2], first, SecondPlayBytes(level, scenario, () => replay.Step()));
+        var again = SecondPlay(level, scenario, () => replay.Step());
+        return (speeds[0], warm[warm.Count / 2], first, again.BytesPerFrame, again.GameSecondsPerWallSecond);
     }
 
     /// <summary>
     /// The level played again in the same host, as Try Again does: the first play's level goes,
     /// a new one is spawned, play comes on and the track starts over; the bytes a frame allocates
-    /// over the same stretch of its play. The simulation's own pools and lists have grown to the
-    /// level's size by then, so this is what steady play costs.
+    /// over the same stretch of its play, and how fast those frames ran. The simulation's own
+    /// pools and lists have grown to the level's size by then, so this is what steady play costs.
     /// </summary>
-    private static double SecondPlayBytes(int level, LevelScenario scenario, Action frame)
+    private static (double BytesPerFrame, double GameSecondsPerWallSecond) SecondPlay(int level, LevelScenario scenario, Action frame)
     {
         var stage = scenario.Stage!;
         var world = scenario.World;
@@ -242,12 +244,13 @@ public static class GameFrameBenchmark
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
         for (var i = 0; i < 300; i++)
         {
             frame();
         }
 
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        return ((GC.GetAllocatedBytesForCurrentThread() - before) / 300.0, 300 * world.Clock.DeltaTime / watch.Elapsed.TotalSeconds);
     }
 
     private static double Screenshots(WindowHost host, string folder)

@@ -37,6 +37,9 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public int TotalBall;
 
+    private string[]? scoreTexts;
+    private int scoreNeed;
+
     /// <summary>Coins for a win; 0 pays the default for the player's level.</summary>
     public int CoinReward;
 
@@ -135,6 +138,22 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
         screens.isplayed = false;
     }
 
-    private void WriteScore() =>
-        ScoreText?.Value = ball.ToString(CultureInfo.InvariantCulture) + " / " + WinBall.ToString(CultureInfo.InvariantCulture);
+    private void WriteScore()
+    {
+        if (ScoreText is null)
+        {
+            return;
+        }
+
+        // Every score this level can show is made when it starts (again only if a power adds
+        // balls): a catch then changes the text without making any.
+        if (scoreTexts is null || ball >= scoreTexts.Length || scoreNeed != WinBall)
+        {
+            scoreNeed = WinBall;
+            scoreTexts = [.. Enumerable.Range(0, Math.Max(ball, Math.Max(TotalBall, WinBall)) + 1)
+                .Select(n => n.ToString(CultureInfo.InvariantCulture) + " / " + WinBall.ToString(CultureInfo.InvariantCulture))];
+        }
+
+        ScoreText.Value = scoreTexts[Math.Max(0, ball)];
+    }
 }

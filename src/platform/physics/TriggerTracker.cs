@@ -11,7 +11,8 @@ namespace Magnetfall.Platform.Physics;
 internal sealed class TriggerTracker
 {
     private readonly ShapeRegistry registry;
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    // Room for a crowded level from the start, so play does not grow them.
+    private readonly List<IDynamicTreeProxy> candidates = new(128);
     private List<TriggerPair> current = [];
     private List<TriggerPair> previous = [];
     private HashSet<(long, long)> currentKeys = [];
