@@ -160,15 +160,24 @@ public sealed class WindowHost : HostCore
     {
         var box = CurrentLetterbox;
         var texture = stage.Target.Texture;
+        var at = new Vector2(MathF.Round(box.X), MathF.Round(box.Y));
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibColors.From(BarColor));
-        // The frame was drawn at the letterbox's size: copied one to one, on whole pixels. Render
-        // targets are stored bottom up: a negative source height flips them upright.
-        Raylib.DrawTextureRec(
-            texture,
-            new Rectangle(0, 0, texture.Width, -texture.Height),
-            new Vector2(MathF.Round(box.X), MathF.Round(box.Y)),
-            Raylib_cs.Color.White);
+
+        // Bars only where the frame leaves some of the window: a software renderer pays for
+        // every pixel it clears or blends.
+        if (at.X > 0 || at.Y > 0 || texture.Width < Raylib.GetRenderWidth() || texture.Height < Raylib.GetRenderHeight())
+        {
+            Raylib.ClearBackground(RaylibColors.From(BarColor));
+        }
+
+        // The frame was drawn at the letterbox's size: copied one to one, on whole pixels, and
+        // opaque, so without blending. Render targets are stored bottom up: a negative source
+        // height flips them upright.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), at, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
