@@ -48,7 +48,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         {
             if (node.Clip != clip)
             {
-                SetClip(node.Clip);
+                SetClip(node.Clip, pixelsPerLogical);
                 clip = node.Clip;
             }
 
@@ -64,8 +64,13 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         fonts.EndFrame();
     }
 
-    /// <summary>Consecutive nodes share a clip, so the scissor (which flushes the batch) changes only between scroll views.</summary>
-    private static void SetClip(ScreenRect? clip)
+    /// <summary>
+    /// Consecutive nodes share a clip, so the scissor (which flushes the batch) changes only
+    /// between scroll views. The scissor is in the target's pixels, not in the logical units the
+    /// interface is drawn in through its scale: a window smaller than the logical screen showed
+    /// nothing inside a scroll view.
+    /// </summary>
+    private static void SetClip(ScreenRect? clip, float pixelsPerLogical)
     {
         if (clip is not { } c)
         {
@@ -73,9 +78,9 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
             return;
         }
 
-        var x = (int)MathF.Floor(c.X);
-        var y = (int)MathF.Floor(c.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.Right) - x, (int)MathF.Ceiling(c.Bottom) - y);
+        var x = (int)MathF.Floor(c.X * pixelsPerLogical);
+        var y = (int)MathF.Floor(c.Y * pixelsPerLogical);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.Right * pixelsPerLogical) - x, (int)MathF.Ceiling(c.Bottom * pixelsPerLogical) - y);
     }
 
     /// <summary>

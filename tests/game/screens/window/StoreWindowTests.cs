@@ -57,6 +57,54 @@ public sealed class StoreWindowTests : IDisposable
     [DisplayFact]
     public void Every_item_of_every_list_is_reached_with_the_wheel_and_by_dragging() => WindowThread.Run(ReachEveryItem);
 
+    [DisplayFact]
+    public void The_dresses_show_in_the_window_itself_when_it_is_smaller_than_the_screen() => WindowThread.Run(SeeTheDressesInTheWindow);
+
+    // The full-size captures above drew the lists at scale 1; the window draws at its own size,
+    // where a scroll view's clip once hid everything inside it.
+    private void SeeTheDressesInTheWindow()
+    {
+        var input = XInput.ForProcess(pump: () => host.Run(1));
+        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Store"));
+        RunUntil(() => Screens.StoreScreen!.ActiveInHierarchy);
+        host.Run(30);
+
+        var (width, height) = host.DrawStage.OutputSize;
+        Assert.True(height < 1920, $"the test window should be smaller than the logical screen, not {width} × {height}");
+        var scale = height / 1920f;
+        var pixels = WindowPixels(width, height);
+        var cell = Rect(StoreCell("Dress", 3));
+        var (x0, y0, x1, y1) = ((int)(cell.X * scale), (int)(cell.Y * scale), (int)(cell.Right * scale), (int)(cell.Bottom * scale));
+        var coloured = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                // Dress 3 of the first character: orange (#FF6B2C) with white dots.
+                var i = ((y * width) + x) * 4;
+                coloured += pixels[i] > 200 && pixels[i + 1] is > 70 and < 150 && pixels[i + 2] < 90 ? 1 : 0;
+            }
+        }
+
+        Assert.True(coloured > (x1 - x0) * (y1 - y0) / 5, $"the third dress's cell shows {coloured} orange pixels of {(x1 - x0) * (y1 - y0)}");
+    }
+
+    /// <summary>What the window shows: its own target, rows from the top.</summary>
+    private unsafe byte[] WindowPixels(int width, int height)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(host.DrawStage.Target.Texture);
+        try
+        {
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     private void DrawEveryTabAndTheFigures()
     {
         Screens.StoreScreen!.SetActive(true);
