@@ -50,9 +50,91 @@ public sealed class PowerCatalog
     }
 
     public static PowerCatalog Load(ResourceStore store) =>
-        store.Exists(ResourcePath)
-            ? JsonSerializer.Deserialize(store.LoadText(ResourcePath), GameJson.Default.PowerCatalog) ?? new PowerCatalog()
-            : new PowerCatalog();
+        store.Exists(ResourcePath) ? Parse(store.LoadText(ResourcePath)) : new PowerCatalog();
+
+    /// <summary>
+    /// The catalog in <paramref name="json"/>, read with the document reader the scenes use (the
+    /// serializer's machinery cost the start tens of milliseconds): names as written here, values
+    /// left out keep their built-in defaults, names it does not know are passed over, and a value
+    /// of the wrong kind is a <see cref="JsonException"/>.
+    /// </summary>
+    public static PowerCatalog Parse(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        var catalog = new PowerCatalog();
+        if (root.ValueKind == JsonValueKind.Null)
+        {
+            return catalog;
+        }
+
+        try
+        {
+            foreach (var property in Object(root, ResourcePath).EnumerateObject())
+            {
+                var value = property.Value;
+                switch (property.Name)
+                {
+                    case nameof(Powers):
+                        catalog.Powers = value.ValueKind == JsonValueKind.Null ? [] : [.. value.EnumerateArray().Select(PowerFrom)];
+                        break;
+                    case nameof(StartingGift):
+                        catalog.StartingGift = value.GetInt32();
+                        break;
+                    case nameof(SlowFallDrag):
+                        catalog.SlowFallDrag = value.GetSingle();
+                        break;
+                    case nameof(ExtraBallsPerSpawner):
+                        catalog.ExtraBallsPerSpawner = value.GetInt32();
+                        break;
+                    case nameof(BigMagnetScale):
+                        catalog.BigMagnetScale = value.GetSingle();
+                        break;
+                    case nameof(WideCupScale):
+                        catalog.WideCupScale = value.GetSingle();
+                        break;
+                }
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            throw new JsonException($"{ResourcePath}: {e.Message}", e);
+        }
+
+        return catalog;
+    }
+
+    private static PowerInfo PowerFrom(JsonElement element)
+    {
+        var power = new PowerInfo();
+        foreach (var property in Object(element, "a power").EnumerateObject())
+        {
+            var value = property.Value;
+            switch (property.Name)
+            {
+                case nameof(PowerInfo.Id):
+                    power.Id = value.GetInt32();
+                    break;
+                case nameof(PowerInfo.UnlockLevel):
+                    power.UnlockLevel = value.GetInt32();
+                    break;
+                case nameof(PowerInfo.Icon):
+                    power.Icon = value.GetString() ?? "";
+                    break;
+                case nameof(PowerInfo.Color):
+                    power.Color = value.GetString() ?? "";
+                    break;
+                case nameof(PowerInfo.Hint):
+                    power.Hint = value.GetString() ?? "";
+                    break;
+            }
+        }
+
+        return power;
+    }
+
+    private static JsonElement Object(JsonElement element, string what) =>
+        element.ValueKind == JsonValueKind.Object ? element : throw new JsonException($"{ResourcePath}: {what} must be an object, not {element.ValueKind}");
 
     public PowerInfo? Find(int id) => Powers.Find(p => p.Id == id);
 }
