@@ -11,6 +11,7 @@ namespace Magnetfall.Tests.Game;
 /// <see cref="GameStatics.ResetAll"/> finds the resets by their name: a type that gains a static
 /// and no reset, or a reset that misses a field, fails here.
 /// </summary>
+[Collection("Game")]
 public sealed class GameStaticsTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
