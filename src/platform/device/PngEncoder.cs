@@ -75,19 +75,12 @@ public static unsafe class PngEncoder
         var deflated = new byte[bands][];
         var sums = new uint[bands];
         var lengths = new long[bands];
-        if (bands == 1)
+        Parallel.For(0, bands, b =>
         {
-            (deflated[0], sums[0], lengths[0]) = Band(rows, 0, rows.Height, level, last: true);
-        }
-        else
-        {
-            Parallel.For(0, bands, b =>
-            {
-                var first = (int)((long)rows.Height * b / bands);
-                var end = (int)((long)rows.Height * (b + 1) / bands);
-                (deflated[b], sums[b], lengths[b]) = Band(rows, first, end, level, last: b == bands - 1);
-            });
-        }
+            var first = (int)((long)rows.Height * b / bands);
+            var end = (int)((long)rows.Height * (b + 1) / bands);
+            (deflated[b], sums[b], lengths[b]) = Band(rows, first, end, level, last: b == bands - 1);
+        });
 
         var adler = sums[0];
         for (var b = 1; b < bands; b++)

@@ -72,9 +72,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     internal static (byte[] Data, int Levels) WithMipmaps(Texture texture)
     {
         var sizes = new List<(int W, int H)> { (texture.Width, texture.Height) };
-        while (sizes[^1] is { } last && (last.W > 1 || last.H > 1))
+        for (var (w, h) = sizes[0]; w > 1 || h > 1;)
         {
-            sizes.Add((Math.Max(1, last.W / 2), Math.Max(1, last.H / 2)));
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+            sizes.Add((w, h));
         }
 
         var data = new byte[sizes.Sum(s => s.W * s.H * 4)];

@@ -152,7 +152,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
             }
         }
 
-        if (unpainted.Count > 1 && PaintOptions.MaxDegreeOfParallelism > 1)
+        if (unpainted.Count > 1)
         {
             Parallel.ForEach(unpainted, PaintOptions, static texture => _ = texture.Pixels);
         }
