@@ -86,6 +86,8 @@ public static class GameProgram
         DataDir = options.DataDir,
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
+        WindowIcon = IconLibrary.AppIcon,
+        FirstScene = options.ReplayFile is null && options.Level is null ? MainScene : null,
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };
 
@@ -135,7 +137,6 @@ public static class GameProgram
         using (host)
         {
             using var signals = CloseSignals.For(host);
-            host.SetWindowIcon(IconLibrary.AppIcon());
             LevelTools.Prepare(host.World, options, MainScene);
             host.Run(options.Frames);
         }

@@ -31,6 +31,15 @@ public sealed class HostOptions
     /// <summary>Assemblies whose components scene files may name.</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
 
+    /// <summary>
+    /// The scene the program loads first, when it is known before the host starts: the window host
+    /// builds it on a worker thread while the window opens (see <see cref="Scene.ScenePreparation"/>).
+    /// </summary>
+    public string? FirstScene { get; init; }
+
+    /// <summary>Paints the window's icon (the window host paints it while the window opens, then shows it).</summary>
+    public Func<Render.Texture>? WindowIcon { get; init; }
+
     /// <summary>Called once the world exists, before any scene loads: the place to register systems and services.</summary>
     public Action<Scene.World>? Configure { get; init; }
 }

@@ -5,6 +5,7 @@ using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Raylib_cs;
 
@@ -39,7 +40,23 @@ public sealed class WindowHost : HostCore
             throw new InvalidOperationException($"There is {WindowDisplay.Problem}.");
         }
 
+        // The GL driver takes most of the window's opening; meanwhile workers build the first
+        // scene (and paint the pictures it shows) and paint the window's icon, which need no GL.
+        // Both are done before anything else runs beside them.
+        var first = options.FirstScene is { } path ? ScenePreparation.Start(World.Resources, path, ShownPictures.Paint) : null;
+        var icon = options.WindowIcon is { } paint ? Task.Factory.StartNew(paint, TaskCreationOptions.LongRunning) : null;
         OpenWindow();
+        if (first is not null)
+        {
+            first.Wait();
+            World.UsePrepared(first);
+        }
+
+        if (icon is not null)
+        {
+            SetWindowIcon(icon.Result);
+        }
+
         pointerFeed = new WindowPointerFeed();
         // Sounds made before the device opens are silent, so it opens before any scene loads.
         audio = AudioDevice.Install(World);

@@ -25,6 +25,7 @@ public sealed partial class World
     private int structureVersion;
     private int updateListVersion = -1;
     private ComponentIndex? index;
+    private ScenePreparation? prepared;
 
     public World(AppInfo app, Settings settings, ResourceStore resources)
     {
@@ -175,7 +176,7 @@ public sealed partial class World
     /// <summary>Replaces the scene: roots not marked to survive are destroyed, then the file's objects are added.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string path)
     {
-        var built = Resources.LoadTemplate(path).BuildAll();
+        var built = TakePrepared(path) ?? Resources.LoadTemplate(path).BuildAll();
         try
         {
             LoadingRoots = built;
@@ -187,6 +188,23 @@ public sealed partial class World
         }
 
         return built;
+    }
+
+    /// <summary>
+    /// The next <see cref="LoadScene"/> of the preparation's path takes the tree it builds instead
+    /// of building one (once; a later load of the path builds afresh).
+    /// </summary>
+    public void UsePrepared(ScenePreparation preparation) => prepared = preparation;
+
+    private IReadOnlyList<SceneObject>? TakePrepared(string path)
+    {
+        if (prepared is not { } preparation || preparation.Path != path)
+        {
+            return null;
+        }
+
+        prepared = null;
+        return preparation.Take();
     }
 
     private void AddScene(string path, IReadOnlyList<SceneObject> built)
