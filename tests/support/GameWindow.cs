@@ -8,7 +8,8 @@ namespace Magnetfall.Tests.Support;
 
 /// <summary>
 /// The game's main scene in the real window, as the window tests open it: a fresh data folder,
-/// recorders for haptics, analytics and the share sheet, the frame cap off unless asked for.
+/// recorders for haptics, analytics and the share sheet, the frame cap off unless asked for; the
+/// scene built after the window opened unless asked to be built while it opens, as the program does.
 /// Call it on the window thread (<see cref="WindowThread.Run(Action)"/>).
 /// </summary>
 public static class GameWindow
@@ -18,7 +19,8 @@ public static class GameWindow
         Action<World>? configure = null,
         bool fixedFrameTime = false,
         int frameRate = 0,
-        string? resourcesDir = null)
+        string? resourcesDir = null,
+        bool buildWhileOpening = false)
     {
         GameStatics.ResetAll();
         var host = new WindowHost(new HostOptions
@@ -28,6 +30,7 @@ public static class GameWindow
             ResourcesDir = resourcesDir ?? ResourceStore.DefaultRoot,
             LogToConsole = false,
             FixedFrameTime = fixedFrameTime,
+            FirstScene = buildWhileOpening ? GameProgram.MainScene : null,
             ComponentAssemblies = [typeof(GameProgram).Assembly],
             Configure = world =>
             {

@@ -40,11 +40,13 @@ public sealed class WindowHost : HostCore
             throw new InvalidOperationException($"There is {WindowDisplay.Problem}.");
         }
 
-        // The GL driver takes most of the window's opening; meanwhile workers build the first
-        // scene (and paint the pictures it shows) and paint the window's icon, which need no GL.
-        // Both are done before anything else runs beside them.
-        var first = options.FirstScene is { } path ? ScenePreparation.Start(World.Resources, path, ShownPictures.Paint) : null;
-        var icon = options.WindowIcon is { } paint ? Task.Factory.StartNew(paint, TaskCreationOptions.LongRunning) : null;
+        // The GL driver takes most of the window's opening; meanwhile a worker builds the first
+        // scene and paints the pictures it shows and the window's icon, which need no GL. It is
+        // done before anything else runs beside it.
+        Texture? icon = null;
+        var first = options.FirstScene is { } path
+            ? ScenePreparation.Start(World.Resources, path, built => Parallel.Invoke(() => ShownPictures.Paint(built), () => icon = options.WindowIcon?.Invoke()))
+            : null;
         OpenWindow();
         if (first is not null)
         {
@@ -52,9 +54,9 @@ public sealed class WindowHost : HostCore
             World.UsePrepared(first);
         }
 
-        if (icon is not null)
+        if (options.WindowIcon is { } paint)
         {
-            SetWindowIcon(icon.Result);
+            SetWindowIcon(icon ?? paint());
         }
 
         pointerFeed = new WindowPointerFeed();

@@ -11,34 +11,28 @@ namespace Magnetfall.Platform.Input;
 /// </summary>
 public static class RaylibKeyFeed
 {
-    private static readonly Dictionary<KeyboardKey, Key> Map = new()
-    {
-        [KeyboardKey.Escape] = Key.Escape,
-        [KeyboardKey.Enter] = Key.Enter,
-        [KeyboardKey.KpEnter] = Key.Enter,
-        [KeyboardKey.Backspace] = Key.Backspace,
-        [KeyboardKey.Delete] = Key.Delete,
-        [KeyboardKey.Left] = Key.Left,
-        [KeyboardKey.Right] = Key.Right,
-        [KeyboardKey.Home] = Key.Home,
-        [KeyboardKey.End] = Key.End,
-        [KeyboardKey.Tab] = Key.Tab,
-        [KeyboardKey.F11] = Key.F11,
-        [KeyboardKey.Space] = Key.Space,
-        [KeyboardKey.One] = Key.Digit1,
-        [KeyboardKey.Kp1] = Key.Digit1,
-        [KeyboardKey.Two] = Key.Digit2,
-        [KeyboardKey.Kp2] = Key.Digit2,
-        [KeyboardKey.Three] = Key.Digit3,
-        [KeyboardKey.Kp3] = Key.Digit3,
-        [KeyboardKey.Four] = Key.Digit4,
-        [KeyboardKey.Kp4] = Key.Digit4,
-    };
-
-    // Each key with the keyboard keys that stand for it, worked out once: the release check runs
-    // every frame and must not build anything.
-    private static readonly (Key Key, KeyboardKey[] Sources)[] Sources =
-        [.. Map.GroupBy(m => m.Value, m => m.Key).Select(g => (g.Key, g.ToArray()))];
+    // Each key with the keyboard keys that stand for it, in one table read with plain loops: the
+    // release check runs every frame and must not build anything, and a table of our own type is
+    // precompiled, where a dictionary over the keyboard's enum and its grouping were compiled at
+    // start (9 ms of the first frame).
+    private static readonly KeySources[] Sources =
+    [
+        new(Key.Escape, [KeyboardKey.Escape]),
+        new(Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+        new(Key.Backspace, [KeyboardKey.Backspace]),
+        new(Key.Delete, [KeyboardKey.Delete]),
+        new(Key.Left, [KeyboardKey.Left]),
+        new(Key.Right, [KeyboardKey.Right]),
+        new(Key.Home, [KeyboardKey.Home]),
+        new(Key.End, [KeyboardKey.End]),
+        new(Key.Tab, [KeyboardKey.Tab]),
+        new(Key.F11, [KeyboardKey.F11]),
+        new(Key.Space, [KeyboardKey.Space]),
+        new(Key.Digit1, [KeyboardKey.One, KeyboardKey.Kp1]),
+        new(Key.Digit2, [KeyboardKey.Two, KeyboardKey.Kp2]),
+        new(Key.Digit3, [KeyboardKey.Three, KeyboardKey.Kp3]),
+        new(Key.Digit4, [KeyboardKey.Four, KeyboardKey.Kp4]),
+    ];
 
     private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
 
@@ -54,7 +48,7 @@ public static class RaylibKeyFeed
         var f11 = false;
         for (var raylib = (KeyboardKey)Raylib.GetKeyPressed(); raylib != KeyboardKey.Null; raylib = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (Map.TryGetValue(raylib, out var key))
+            if (TryMap(raylib, out var key))
             {
                 keys.Press(key);
                 f11 |= key == Key.F11;
@@ -64,9 +58,9 @@ public static class RaylibKeyFeed
         // Auto-repeat is not queued; Raylib notes at most one repeat a key a poll.
         foreach (var raylib in Repeating)
         {
-            if (Raylib.IsKeyPressedRepeat(raylib))
+            if (Raylib.IsKeyPressedRepeat(raylib) && TryMap(raylib, out var key))
             {
-                keys.Press(Map[raylib]);
+                keys.Press(key);
             }
         }
 
@@ -81,6 +75,24 @@ public static class RaylibKeyFeed
         return f11;
     }
 
+    private static bool TryMap(KeyboardKey raylib, out Key key)
+    {
+        foreach (var (candidate, sources) in Sources)
+        {
+            foreach (var source in sources)
+            {
+                if (source == raylib)
+                {
+                    key = candidate;
+                    return true;
+                }
+            }
+        }
+
+        key = default;
+        return false;
+    }
+
     private static bool AnyDown(KeyboardKey[] sources)
     {
         foreach (var source in sources)
@@ -93,4 +105,6 @@ public static class RaylibKeyFeed
 
         return false;
     }
+
+    private readonly record struct KeySources(Key Key, KeyboardKey[] From);
 }
