@@ -12,6 +12,8 @@ namespace Magnetfall;
 public sealed class GameConfig
 {
     public const string ResourcePath = "Config/Game";
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, string> values;
 
     private GameConfig(Dictionary<string, string> values)
@@ -21,11 +23,12 @@ public sealed class GameConfig
 
     public static GameConfig Load(ResourceStore store)
     {
-        var text = store.Exists(ResourcePath) ? store.LoadText(ResourcePath) : "{}";
-
         // A flat object of strings, read with the document reader the scenes use: the
-        // serializer's machinery would cost the start tens of milliseconds for it.
-        using var document = JsonDocument.Parse(text);
+        // serializer's machinery would cost the start tens of milliseconds for it. The file's
+        // UTF-8 goes to the reader as it is: text would be transcoded first, and the transcoder's
+        // first use costs the start a few milliseconds more (this is the first JSON read).
+        var bytes = store.FindFile(ResourcePath) is { } file ? File.ReadAllBytes(file) : "{}"u8.ToArray();
+        using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {

@@ -9,7 +9,7 @@ namespace Magnetfall.Tests.Support;
 /// <summary>
 /// The game's main scene in the real window, as the window tests open it: a fresh data folder,
 /// recorders for haptics, analytics and the share sheet, the frame cap off unless asked for; the
-/// scene built after the window opened unless asked to be built while it opens, as the program does.
+/// scene built on a worker while the window opens, as the program does, unless asked otherwise.
 /// Call it on the window thread (<see cref="WindowThread.Run(Action)"/>).
 /// </summary>
 public static class GameWindow
@@ -20,7 +20,7 @@ public static class GameWindow
         bool fixedFrameTime = false,
         int frameRate = 0,
         string? resourcesDir = null,
-        bool buildWhileOpening = false)
+        bool buildWhileOpening = true)
     {
         GameStatics.ResetAll();
         var host = new WindowHost(new HostOptions

@@ -22,39 +22,51 @@ internal sealed unsafe class FigureMesh : IDisposable
     {
         Figure = figure;
         Coarse = coarse;
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colours = new List<(byte, byte, byte, byte)>();
-        ranges = new (int, int)[figure.Bones.Count];
-        centring = new Matrix4x4[figure.Bones.Count];
-        for (var i = 0; i < figure.Bones.Count; i++)
+        var bones = figure.Bones;
+        ranges = new (int, int)[bones.Count];
+        centring = new Matrix4x4[bones.Count];
+        var parts = new RlMesh[bones.Count];
+        var total = 0;
+        for (var i = 0; i < bones.Count; i++)
         {
-            var bone = figure.Bones[i];
-            var start = positions.Count;
-            AppendTriangles(source.Get(bone.Mesh, coarse ? 1 : 0), positions, normals, uvs);
-            ranges[i] = (start, positions.Count - start);
-            centring[i] = GpuMeshes.Centring(bone.Mesh);
-            var colour = bone.Dressed ? (255, 255, 255, 255) : (bone.Color.R8, bone.Color.G8, bone.Color.B8, (byte)0);
-            colours.AddRange(Enumerable.Repeat(((byte)colour.Item1, (byte)colour.Item2, (byte)colour.Item3, (byte)colour.Item4), positions.Count - start));
+            parts[i] = source.Get(bones[i].Mesh, coarse ? 1 : 0);
+            var count = parts[i].Indices == null ? parts[i].VertexCount : parts[i].TriangleCount * 3;
+            ranges[i] = (total, count);
+            centring[i] = GpuMeshes.Centring(bones[i].Mesh);
+            total += count;
         }
 
-        unitPositions = [.. positions];
-        unitNormals = [.. normals];
-        mesh = new RlMesh(positions.Count, positions.Count / 3);
+        // Written straight into the mesh's own arrays, sized up front: growing lists of vectors
+        // are generic code the precompiled image does not hold, slow until the runtime compiles
+        // it, and the first frame builds every figure on the home screen.
+        mesh = new RlMesh(total, total / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
-        positions.ToArray().CopyTo(mesh.VerticesAs<Vector3>());
-        normals.ToArray().CopyTo(mesh.NormalsAs<Vector3>());
-        uvs.ToArray().CopyTo(mesh.TexCoordsAs<Vector2>());
-        var rgba = mesh.ColorsAs<byte>();
-        for (var v = 0; v < colours.Count; v++)
+        var positions = new Span<Vector3>(mesh.Vertices, total);
+        var normals = new Span<Vector3>(mesh.Normals, total);
+        var uvs = new Span<Vector2>(mesh.TexCoords, total);
+        var rgba = new Span<byte>(mesh.Colors, total * 4);
+        for (var i = 0; i < bones.Count; i++)
         {
-            (rgba[v * 4], rgba[(v * 4) + 1], rgba[(v * 4) + 2], rgba[(v * 4) + 3]) = colours[v];
+            var (start, count) = ranges[i];
+            CopyTriangles(parts[i], positions.Slice(start, count), normals.Slice(start, count), uvs.Slice(start, count));
+            // Alpha 1 marks where the part wears the dress; elsewhere the part's own colour shows.
+            var bone = bones[i];
+            var colour = bone.Dressed ? Color.White : bone.Color;
+            var alpha = bone.Dressed ? (byte)255 : (byte)0;
+            for (var v = start; v < start + count; v++)
+            {
+                rgba[v * 4] = colour.R8;
+                rgba[(v * 4) + 1] = colour.G8;
+                rgba[(v * 4) + 2] = colour.B8;
+                rgba[(v * 4) + 3] = alpha;
+            }
         }
 
+        unitPositions = positions.ToArray();
+        unitNormals = normals.ToArray();
         Raylib.UploadMesh(ref mesh, true);
     }
 
@@ -99,29 +111,25 @@ internal sealed unsafe class FigureMesh : IDisposable
         return new Matrix4x4(c0.X, c0.Y, c0.Z, 0, c1.X, c1.Y, c1.Z, 0, c2.X, c2.Y, c2.Z, 0, 0, 0, 0, 1);
     }
 
-    private static void AppendTriangles(RlMesh part, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs)
+    private static void CopyTriangles(RlMesh part, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs)
     {
-        var p = part.VerticesAs<Vector3>();
-        var n = part.NormalsAs<Vector3>();
-        var t = part.TexCoordsAs<Vector2>();
+        var p = new ReadOnlySpan<Vector3>(part.Vertices, part.VertexCount);
+        var n = new ReadOnlySpan<Vector3>(part.Normals, part.VertexCount);
+        var t = new ReadOnlySpan<Vector2>(part.TexCoords, part.VertexCount);
         if (part.Indices == null)
         {
-            for (var v = 0; v < part.VertexCount; v++)
-            {
-                positions.Add(p[v]);
-                normals.Add(n[v]);
-                uvs.Add(t[v]);
-            }
-
+            p.CopyTo(positions);
+            n.CopyTo(normals);
+            t.CopyTo(uvs);
             return;
         }
 
         var indices = new ReadOnlySpan<ushort>(part.Indices, part.TriangleCount * 3);
-        foreach (var index in indices)
+        for (var i = 0; i < indices.Length; i++)
         {
-            positions.Add(p[index]);
-            normals.Add(n[index]);
-            uvs.Add(t[index]);
+            positions[i] = p[indices[i]];
+            normals[i] = n[indices[i]];
+            uvs[i] = t[indices[i]];
         }
     }
 }
