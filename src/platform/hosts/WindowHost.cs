@@ -40,12 +40,13 @@ public sealed class WindowHost : HostCore
             throw new InvalidOperationException($"There is {WindowDisplay.Problem}.");
         }
 
-        // The GL driver takes most of the window's opening; meanwhile a worker builds the first
-        // scene and paints the pictures it shows and the window's icon, which need no GL. It is
-        // done before anything else runs beside it.
+        // The GL driver takes most of the window's opening; meanwhile workers build the first scene
+        // and paint the window's icon, which need no GL, and then the pictures the scene shows
+        // (those may still be painting when the scene joins the world; a picture paints once,
+        // whichever thread reads it first).
         Texture? icon = null;
         var first = options.FirstScene is { } path
-            ? ScenePreparation.Start(World.Resources, path, built => Parallel.Invoke(() => ShownPictures.Paint(built), () => icon = options.WindowIcon?.Invoke()))
+            ? ScenePreparation.Start(World.Resources, path, beside: () => icon = options.WindowIcon?.Invoke(), then: ShownPictures.PainterFor)
             : null;
         OpenWindow();
         if (first is not null)

@@ -4,17 +4,19 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Platform.Ui;
 
 /// <summary>
-/// Paints the pictures a freshly built tree shows as it stands (enabled images with a sprite on
-/// objects active in the tree), so its first frame finds them painted. Meant for a tree built away
-/// from the main thread before it joins the world: painting is the pictures' own code, and a
-/// texture paints once whichever thread reads it first.
+/// The pictures a freshly built tree shows as it stands (enabled images with a sprite on objects
+/// active in the tree), painted ahead of its first frame. Meant for a tree built away from the
+/// main thread: the pictures are picked before the tree joins the world and painted after, beside
+/// the main thread; painting is the pictures' own code, and a texture paints once whichever
+/// thread reads it first.
 /// </summary>
 public static class ShownPictures
 {
     // As many painters as the interface's drawer uses for a screen's new pictures.
     private static readonly ParallelOptions PaintOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) };
 
-    public static void Paint(IReadOnlyList<SceneObject> roots)
+    /// <summary>Picks the unpainted pictures of <paramref name="roots"/> now; the action paints them.</summary>
+    public static Action PainterFor(IReadOnlyList<SceneObject> roots)
     {
         var unpainted = new List<Texture>();
         foreach (var root in roots)
@@ -25,7 +27,7 @@ public static class ShownPictures
             }
         }
 
-        Parallel.ForEach(unpainted, PaintOptions, static texture => _ = texture.Pixels);
+        return () => Parallel.ForEach(unpainted, PaintOptions, static texture => _ = texture.Pixels);
     }
 
     private static void AddUnpainted(SceneObject o, List<Texture> unpainted)

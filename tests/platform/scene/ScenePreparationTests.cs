@@ -59,6 +59,33 @@ public sealed class ScenePreparationTests : IDisposable
         Assert.Equal(servedTree, Describe(again));
     }
 
+    [Fact]
+    public void Work_beside_and_after_the_build_that_fails_leaves_the_load_as_it_is()
+    {
+        using var game = new TestGame(resourcesDir: resources.Path);
+        using var afterRan = new ManualResetEventSlim();
+        var seen = 0;
+        game.World.UsePrepared(ScenePreparation.Start(
+            game.World.Resources,
+            "Scenes/Home",
+            beside: () => throw new InvalidOperationException("beside"),
+            then: tree =>
+            {
+                seen = tree.Count;
+                return () =>
+                {
+                    afterRan.Set();
+                    throw new InvalidOperationException("after");
+                };
+            }));
+
+        var roots = game.World.LoadScene("Scenes/Home");
+
+        Assert.Equal(["Root", "Second"], roots.Select(r => r.Name));
+        Assert.Equal(2, seen);
+        Assert.True(afterRan.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
+    }
+
     [Theory]
     [InlineData("""{"objects": [{"name": "Root",""", "not valid JSON")]
     [InlineData("""{"objects": [{"name": "Root", "components": [{"type": "Nope"}]}]}""", "unknown component type 'Nope'")]
