@@ -27,12 +27,35 @@ public sealed class Template
 
     public string RootName => roots[0].Name;
 
-    public static Template Parse(ResourceStore store, string path, string json)
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static Template Parse(ResourceStore store, string path, string json) =>
+        Parse(store, path, () => JsonNode.Parse(json, documentOptions: DocumentOptions));
+
+    /// <summary>
+    /// Parses a file's bytes as they are on disk, without making a text of them first when they
+    /// are UTF-8 (with or without a byte order mark). Anything else (UTF-16 or UTF-32 with its
+    /// mark, bytes that are not UTF-8) is read as a text read of the file would read it.
+    /// </summary>
+    public static Template Parse(ResourceStore store, string path, ReadOnlyMemory<byte> file)
+    {
+        var bytes = file.Span.StartsWith("\uFEFF"u8) ? file[3..] : file;
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])
+            || bytes.Span.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF]) || !System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            using var reader = new StreamReader(new MemoryStream(file.ToArray()), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(store, path, reader.ReadToEnd());
+        }
+
+        return Parse(store, path, () => JsonNode.Parse(bytes.Span, documentOptions: DocumentOptions));
+    }
+
+    private static Template Parse(ResourceStore store, string path, Func<JsonNode?> read)
     {
         JsonNode? document;
         try
         {
-            document = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = read();
         }
         catch (JsonException e)
         {

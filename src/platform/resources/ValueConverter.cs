@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -16,6 +17,27 @@ namespace Magnetfall.Platform.Resources;
 /// </summary>
 internal static class ValueConverter
 {
+    private static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
+
+    private enum Kind
+    {
+        Text,
+        Switch,
+        Enum,
+        Number,
+        Vector,
+        Colour,
+        Object,
+        Transform,
+        Component,
+        Binding,
+        Asset,
+        Array,
+        List,
+        Record,
+        Unsupported,
+    }
+
     public static object? Convert(JsonNode? node, Type type, BindContext ctx)
     {
         try
@@ -42,100 +64,92 @@ internal static class ValueConverter
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;
-        if (type == typeof(string))
+        switch (KindOf(type))
         {
-            return node.GetValue<string>();
+            case Kind.Text:
+                return node.GetValue<string>();
+            case Kind.Switch:
+                return node.GetValue<bool>();
+            case Kind.Enum:
+                return Enum(node, type, ctx);
+            case Kind.Number:
+                return Number(node, type, ctx);
+            case Kind.Vector:
+                return Vector(node, type, ctx);
+            case Kind.Colour:
+                return Colour(node, ctx);
+            case Kind.Object:
+                return Reference(node, ctx);
+            case Kind.Transform:
+                return Reference(node, ctx).Transform;
+            case Kind.Component:
+                var target = Reference(node, ctx);
+                return target.GetComponent(type) ?? throw ctx.Error($"'{target.Path}' has no {type.Name}");
+            case Kind.Binding:
+                return BindingOf(node, ctx);
+            case Kind.Asset:
+                return Asset(node, type, ctx);
+            case Kind.Array:
+                var items = Items(node, type.GetElementType()!, ctx);
+                var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+                for (var i = 0; i < items.Count; i++)
+                {
+                    array.SetValue(items[i], i);
+                }
+
+                return array;
+            case Kind.List:
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in Items(node, type.GetGenericArguments()[0], ctx))
+                {
+                    list.Add(item);
+                }
+
+                return list;
+            case Kind.Record when node is JsonObject record:
+                return Record(record, type, ctx);
+            default:
+                throw ctx.Error($"fields of type {type.Name} cannot be set from scene data");
+        }
+    }
+
+    /// <summary>How values of a field type are read; worked out once a type, since a scene load reads thousands of fields.</summary>
+    private static Kind KindOf(Type type) =>
+        Kinds.GetOrAdd(type, static t =>
+            t == typeof(string) ? Kind.Text
+            : t == typeof(bool) ? Kind.Switch
+            : t.IsEnum ? Kind.Enum
+            : t.IsPrimitive || t == typeof(decimal) ? Kind.Number
+            : t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) ? Kind.Vector
+            : t == typeof(Color) ? Kind.Colour
+            : t == typeof(SceneObject) ? Kind.Object
+            : t == typeof(Transform) ? Kind.Transform
+            : typeof(Component).IsAssignableFrom(t) ? Kind.Component
+            : t == typeof(Binding) ? Kind.Binding
+            : ResourceStore.IsAssetType(t) ? Kind.Asset
+            : t.IsArray ? Kind.Array
+            : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? Kind.List
+            : t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null ? Kind.Record
+            : Kind.Unsupported);
+
+    private static object Number(JsonNode node, Type type, BindContext ctx)
+    {
+        var number = node.GetValue<double>();
+        var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+        if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
+        {
+            throw ctx.Error($"{Describe(node)} is not a finite number for {type.Name}");
         }
 
-        if (type == typeof(bool))
+        if (whole && number % 1 != 0)
         {
-            return node.GetValue<bool>();
+            throw ctx.Error($"{Describe(node)} is not a whole number for {type.Name}");
         }
 
-        if (type.IsEnum)
-        {
-            return Enum(node, type, ctx);
-        }
-
-        if (type.IsPrimitive || type == typeof(decimal))
-        {
-            var number = node.GetValue<double>();
-            var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
-            if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
-            {
-                throw ctx.Error($"{Describe(node)} is not a finite number for {type.Name}");
-            }
-
-            return whole && number % 1 != 0
-                ? throw ctx.Error($"{Describe(node)} is not a whole number for {type.Name}")
-                : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
-        }
-
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
-        {
-            return Vector(node, type, ctx);
-        }
-
-        if (type == typeof(Color))
-        {
-            return Colour(node, ctx);
-        }
-
-        if (type == typeof(SceneObject))
-        {
-            return Reference(node, ctx);
-        }
-
-        if (type == typeof(Transform))
-        {
-            return Reference(node, ctx).Transform;
-        }
-
-        if (typeof(Component).IsAssignableFrom(type))
-        {
-            var target = Reference(node, ctx);
-            return target.GetComponent(type) ?? throw ctx.Error($"'{target.Path}' has no {type.Name}");
-        }
-
-        if (type == typeof(Binding))
-        {
-            return BindingOf(node, ctx);
-        }
-
-        if (ResourceStore.IsAssetType(type))
-        {
-            return Asset(node, type, ctx);
-        }
-
-        if (type.IsArray)
-        {
-            var items = Items(node, type.GetElementType()!, ctx);
-            var array = Array.CreateInstance(type.GetElementType()!, items.Count);
-            for (var i = 0; i < items.Count; i++)
-            {
-                array.SetValue(items[i], i);
-            }
-
-            return array;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in Items(node, type.GetGenericArguments()[0], ctx))
-            {
-                list.Add(item);
-            }
-
-            return list;
-        }
-
-        if (node is JsonObject record && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
-        {
-            return Record(record, type, ctx);
-        }
-
-        throw ctx.Error($"fields of type {type.Name} cannot be set from scene data");
+        return type == typeof(float) ? (float)number
+            : type == typeof(int) ? checked((int)number)
+            : type == typeof(double) ? number
+            : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
     }
 
     private static object Enum(JsonNode node, Type type, BindContext ctx)
@@ -182,8 +196,16 @@ internal static class ValueConverter
         throw ctx.Error("a colour is \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
     }
 
-    private static float[] Floats(JsonArray a, BindContext ctx) =>
-        a.Select(x => SceneNumbers.TryFloat(x, out var f) ? f : throw ctx.Error($"{Describe(x)} is not a finite number")).ToArray();
+    private static float[] Floats(JsonArray a, BindContext ctx)
+    {
+        var floats = new float[a.Count];
+        for (var i = 0; i < floats.Length; i++)
+        {
+            floats[i] = SceneNumbers.TryFloat(a[i], out var f) ? f : throw ctx.Error($"{Describe(a[i])} is not a finite number");
+        }
+
+        return floats;
+    }
 
     private static SceneObject Reference(JsonNode node, BindContext ctx)
     {
@@ -233,8 +255,21 @@ internal static class ValueConverter
         return new Binding(target, componentType, method, argument, hasArgument);
     }
 
-    private static List<object?> Items(JsonNode node, Type element, BindContext ctx) =>
-        node is JsonArray a ? a.Select(x => Convert(x, element, ctx)).ToList() : throw ctx.Error($"a list of {element.Name} needs a JSON array");
+    private static List<object?> Items(JsonNode node, Type element, BindContext ctx)
+    {
+        if (node is not JsonArray a)
+        {
+            throw ctx.Error($"a list of {element.Name} needs a JSON array");
+        }
+
+        var items = new List<object?>(a.Count);
+        foreach (var x in a)
+        {
+            items.Add(Convert(x, element, ctx));
+        }
+
+        return items;
+    }
 
     private static object Record(JsonObject o, Type type, BindContext ctx)
     {
