@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Resources;

@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
@@ -38,7 +37,7 @@ internal static class ValueConverter
         Unsupported,
     }
 
-    public static object? Convert(JsonNode? node, Type type, BindContext ctx)
+    public static object? Convert(JsonElement node, Type type, BindContext ctx)
     {
         try
         {
@@ -54,9 +53,9 @@ internal static class ValueConverter
         }
     }
 
-    private static object? ConvertCore(JsonNode? node, Type type, BindContext ctx)
+    private static object? ConvertCore(JsonElement node, Type type, BindContext ctx)
     {
-        if (node is null)
+        if (node.ValueKind == JsonValueKind.Null)
         {
             return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null
                 ? null
@@ -67,9 +66,9 @@ internal static class ValueConverter
         switch (KindOf(type))
         {
             case Kind.Text:
-                return node.GetValue<string>();
+                return node.GetString();
             case Kind.Switch:
-                return node.GetValue<bool>();
+                return node.GetBoolean();
             case Kind.Enum:
                 return Enum(node, type, ctx);
             case Kind.Number:
@@ -106,8 +105,8 @@ internal static class ValueConverter
                 }
 
                 return list;
-            case Kind.Record when node is JsonObject record:
-                return Record(record, type, ctx);
+            case Kind.Record when node.ValueKind == JsonValueKind.Object:
+                return Record(node, type, ctx);
             default:
                 throw ctx.Error($"fields of type {type.Name} cannot be set from scene data");
         }
@@ -132,9 +131,9 @@ internal static class ValueConverter
             : t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null ? Kind.Record
             : Kind.Unsupported);
 
-    private static object Number(JsonNode node, Type type, BindContext ctx)
+    private static object Number(JsonElement node, Type type, BindContext ctx)
     {
-        var number = node.GetValue<double>();
+        var number = node.GetDouble();
         var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
         if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
         {
@@ -152,27 +151,27 @@ internal static class ValueConverter
             : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
     }
 
-    private static object Enum(JsonNode node, Type type, BindContext ctx)
+    private static object Enum(JsonElement node, Type type, BindContext ctx)
     {
-        if (node.GetValueKind() == JsonValueKind.Number)
+        if (node.ValueKind == JsonValueKind.Number)
         {
-            return System.Enum.ToObject(type, node.GetValue<int>());
+            return System.Enum.ToObject(type, node.GetInt32());
         }
 
-        return System.Enum.TryParse(type, node.GetValue<string>(), ignoreCase: false, out var value)
+        return System.Enum.TryParse(type, node.GetString(), ignoreCase: false, out var value)
             ? value!
-            : throw ctx.Error($"'{node.GetValue<string>()}' is not one of {string.Join(", ", System.Enum.GetNames(type))}");
+            : throw ctx.Error($"'{node.GetString()}' is not one of {string.Join(", ", System.Enum.GetNames(type))}");
     }
 
-    private static object Vector(JsonNode node, Type type, BindContext ctx)
+    private static object Vector(JsonElement node, Type type, BindContext ctx)
     {
         var size = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
-        if (node is not JsonArray a || (a.Count != size && !(type == typeof(Quaternion) && a.Count == 3)))
+        if (node.ValueKind != JsonValueKind.Array || (node.GetArrayLength() != size && !(type == typeof(Quaternion) && node.GetArrayLength() == 3)))
         {
             throw ctx.Error($"{type.Name} needs an array of {size} numbers");
         }
 
-        var v = Floats(a, ctx);
+        var v = Floats(node, ctx);
         return type == typeof(Vector2) ? new Vector2(v[0], v[1])
             : type == typeof(Vector3) ? new Vector3(v[0], v[1], v[2])
             : type == typeof(Vector4) ? new Vector4(v[0], v[1], v[2], v[3])
@@ -180,25 +179,25 @@ internal static class ValueConverter
             : new Quaternion(v[0], v[1], v[2], v[3]);
     }
 
-    private static Color Colour(JsonNode node, BindContext ctx)
+    private static Color Colour(JsonElement node, BindContext ctx)
     {
-        if (node is JsonValue && node.GetValueKind() == JsonValueKind.String)
+        if (node.ValueKind == JsonValueKind.String)
         {
-            return Color.TryParseHex(node.GetValue<string>(), out var c) ? c : throw ctx.Error($"'{node}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
+            return Color.TryParseHex(node.GetString()!, out var c) ? c : throw ctx.Error($"'{node.GetString()}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
 
-        if (node is JsonArray { Count: 3 or 4 } a)
+        if (node.ValueKind == JsonValueKind.Array && node.GetArrayLength() is 3 or 4)
         {
-            var v = Floats(a, ctx);
+            var v = Floats(node, ctx);
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
         }
 
         throw ctx.Error("a colour is \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
     }
 
-    private static float[] Floats(JsonArray a, BindContext ctx)
+    private static float[] Floats(JsonElement a, BindContext ctx)
     {
-        var floats = new float[a.Count];
+        var floats = new float[a.GetArrayLength()];
         for (var i = 0; i < floats.Length; i++)
         {
             floats[i] = SceneNumbers.TryFloat(a[i], out var f) ? f : throw ctx.Error($"{Describe(a[i])} is not a finite number");
@@ -207,17 +206,17 @@ internal static class ValueConverter
         return floats;
     }
 
-    private static SceneObject Reference(JsonNode node, BindContext ctx)
+    private static SceneObject Reference(JsonElement node, BindContext ctx)
     {
-        var path = node is JsonObject o && o["ref"] is JsonValue r ? r.GetValue<string>()
+        var path = node.ValueKind == JsonValueKind.Object && Template.Get(node, "ref") is { ValueKind: not (JsonValueKind.Object or JsonValueKind.Array) } r ? r.GetString()!
             : throw ctx.Error("a reference is {\"ref\": \"Root/Child\"}");
         return ctx.Builder.Resolve(path) ?? throw ctx.Error($"no object '{path}' in this file");
     }
 
-    private static object Asset(JsonNode node, Type type, BindContext ctx)
+    private static object Asset(JsonElement node, Type type, BindContext ctx)
     {
-        var path = node is JsonObject o && o["asset"] is JsonValue a ? a.GetValue<string>()
-            : node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>()
+        var path = node.ValueKind == JsonValueKind.Object && Template.Get(node, "asset") is { ValueKind: not (JsonValueKind.Object or JsonValueKind.Array) } a ? a.GetString()!
+            : node.ValueKind == JsonValueKind.String ? node.GetString()!
             : throw ctx.Error("an asset is {\"asset\": \"Folder/Name\"} or its path");
         try
         {
@@ -229,41 +228,42 @@ internal static class ValueConverter
         }
     }
 
-    private static Binding BindingOf(JsonNode node, BindContext ctx)
+    private static Binding BindingOf(JsonElement o, BindContext ctx)
     {
-        if (node is not JsonObject o || o["target"] is not JsonValue t || o["component"] is not JsonValue c || o["operation"] is not JsonValue m)
+        if (o.ValueKind != JsonValueKind.Object || Template.Get(o, "target") is not { } t || Template.Get(o, "component") is not { } c || Template.Get(o, "operation") is not { } m
+            || t.ValueKind is JsonValueKind.Object or JsonValueKind.Array || c.ValueKind is JsonValueKind.Object or JsonValueKind.Array || m.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
         {
             throw ctx.Error("a binding is {\"target\": path, \"component\": type, \"operation\": name, \"argument\": optional}");
         }
 
-        var target = ctx.Builder.Resolve(t.GetValue<string>()) ?? throw ctx.Error($"no object '{t.GetValue<string>()}' in this file");
-        var componentType = ComponentTypes.Resolve(c.GetValue<string>(), out var problem) ?? throw ctx.Error(problem!);
+        var target = ctx.Builder.Resolve(t.GetString()!) ?? throw ctx.Error($"no object '{t.GetString()}' in this file");
+        var componentType = ComponentTypes.Resolve(c.GetString()!, out var problem) ?? throw ctx.Error(problem!);
         if (target.GetComponent(componentType) is null)
         {
             throw ctx.Error($"'{target.Path}' has no {componentType.Name}");
         }
 
-        var name = m.GetValue<string>();
-        var hasArgument = o.ContainsKey("argument");
+        var name = m.GetString()!;
+        var hasArgument = o.TryGetProperty("argument", out var given);
         // Without an argument, an operation with one parameter takes the value the widget offers (an input field's text).
         var method = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(x => x.Name == name && (hasArgument ? x.GetParameters().Length == 1 : x.GetParameters().Length <= 1))
             .OrderBy(x => x.GetParameters().Length)
             .FirstOrDefault()
             ?? throw ctx.Error($"{componentType.Name} has no public operation '{name}' taking {(hasArgument ? "one argument" : "no arguments or one from the widget")}");
-        var argument = hasArgument ? Convert(o["argument"], method.GetParameters()[0].ParameterType, ctx) : null;
+        var argument = hasArgument ? Convert(given, method.GetParameters()[0].ParameterType, ctx) : null;
         return new Binding(target, componentType, method, argument, hasArgument);
     }
 
-    private static List<object?> Items(JsonNode node, Type element, BindContext ctx)
+    private static List<object?> Items(JsonElement node, Type element, BindContext ctx)
     {
-        if (node is not JsonArray a)
+        if (node.ValueKind != JsonValueKind.Array)
         {
             throw ctx.Error($"a list of {element.Name} needs a JSON array");
         }
 
-        var items = new List<object?>(a.Count);
-        foreach (var x in a)
+        var items = new List<object?>(node.GetArrayLength());
+        foreach (var x in node.EnumerateArray())
         {
             items.Add(Convert(x, element, ctx));
         }
@@ -271,17 +271,17 @@ internal static class ValueConverter
         return items;
     }
 
-    private static object Record(JsonObject o, Type type, BindContext ctx)
+    private static object Record(JsonElement o, Type type, BindContext ctx)
     {
         var record = Activator.CreateInstance(type)!;
-        foreach (var (name, value) in o)
+        foreach (var field in o.EnumerateObject())
         {
-            var member = FieldAccess.Find(type, name) ?? throw ctx.Error($"{type.Name} has no public field '{name}'");
-            member.SetValue(record, Convert(value, member.Type, ctx with { Field = $"{ctx.Field}.{name}" }));
+            var member = FieldAccess.Find(type, field.Name) ?? throw ctx.Error($"{type.Name} has no public field '{field.Name}'");
+            member.SetValue(record, Convert(field.Value, member.Type, ctx with { Field = $"{ctx.Field}.{field.Name}" }));
         }
 
         return record;
     }
 
-    private static string Describe(JsonNode? node) => node?.ToJsonString() ?? "null";
+    private static string Describe(JsonElement node) => node.GetRawText();
 }

@@ -128,10 +128,12 @@ public sealed class TemplateTests : IDisposable
         Assert.NotNull(game.World.Find("Zo\uFFFD"));
     }
 
-    [Fact]
-    public void Invalid_json_names_the_file()
+    [Theory]
+    [InlineData("{\"objects\": [")]
+    [InlineData("""{"objects": [{"name": "A", "name": "B"}]}""")]
+    public void Invalid_json_names_the_file(string text)
     {
-        resources.With("Scenes/Broken.json", "{\"objects\": [");
+        resources.With("Scenes/Broken.json", text);
 
         var e = Assert.Throws<SceneDataException>(() => game.World.LoadScene("Scenes/Broken"));
 
