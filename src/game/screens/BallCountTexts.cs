@@ -17,10 +17,14 @@ public sealed class BallCountTexts : Component
 
     private (int Caught, int Need, int Left) lastShown = (-1, -1, -1);
 
+    private SceneObject? goalLevel;
+
+    private Win_Ball? goal;
+
     protected override void OnUpdate()
     {
         if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level
-            || level.GetComponentInChildren<Win_Ball>() is not { } goal)
+            || GoalOf(level) is not { } goal)
         {
             return;
         }
@@ -36,6 +40,18 @@ public sealed class BallCountTexts : Component
         lastShown = shown;
         txtCaught?.Value = Decimal(goal.ball) + " / " + Decimal(goal.WinBall);
         txtLeft?.Value = Decimal(shown.Item3);
+    }
+
+    /// <summary>The level's goal, looked for again only when the level changes or the goal is gone or hidden.</summary>
+    private Win_Ball? GoalOf(SceneObject level)
+    {
+        if (!ReferenceEquals(level, goalLevel) || goal is null || goal.IsDestroyed || !goal.SceneObject.ActiveInHierarchy)
+        {
+            goalLevel = level;
+            goal = level.GetComponentInChildren<Win_Ball>();
+        }
+
+        return goal;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

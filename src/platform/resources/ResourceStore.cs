@@ -56,7 +56,7 @@ public sealed class ResourceStore
                 throw new ResourceNotFoundException(p, Root);
             }
 
-            return Template.Parse(this, p, File.ReadAllText(file));
+            return Template.Parse(this, p, File.ReadAllBytes(file));
         });
 
     /// <summary>

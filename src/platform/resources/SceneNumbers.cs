@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Magnetfall.Platform.Resources;
 
@@ -9,10 +8,10 @@ namespace Magnetfall.Platform.Resources;
 /// </summary>
 internal static class SceneNumbers
 {
-    public static bool TryFloat(JsonNode? node, out float value)
+    public static bool TryFloat(JsonElement node, out float value)
     {
         value = 0;
-        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out double d) || !IsFiniteFloat(d))
+        if (node.ValueKind != JsonValueKind.Number || !node.TryGetDouble(out var d) || !IsFiniteFloat(d))
         {
             return false;
         }
@@ -23,9 +22,9 @@ internal static class SceneNumbers
 
     public static bool IsFiniteFloat(double d) => double.IsFinite(d) && Math.Abs(d) <= float.MaxValue;
 
-    public static bool TryBool(JsonNode? node, out bool value)
+    public static bool TryBool(JsonElement node, out bool value)
     {
-        value = false;
-        return node is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False && v.TryGetValue(out value);
+        value = node.ValueKind == JsonValueKind.True;
+        return node.ValueKind is JsonValueKind.True or JsonValueKind.False;
     }
 }

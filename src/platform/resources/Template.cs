@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Resources;
@@ -27,24 +26,59 @@ public sealed class Template
 
     public string RootName => roots[0].Name;
 
-    public static Template Parse(ResourceStore store, string path, string json)
+    /// <summary>Duplicate keys are refused: which of two values a file meant is not ours to guess.</summary>
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
+
+    public static Template Parse(ResourceStore store, string path, string json) =>
+        Parse(store, path, () => JsonDocument.Parse(json, DocumentOptions));
+
+    /// <summary>
+    /// Parses a file's bytes as they are on disk, without making a text of them first when they
+    /// are UTF-8 (with or without a byte order mark). Anything else (UTF-16 or UTF-32 with its
+    /// mark, bytes that are not UTF-8) is read as a text read of the file would read it.
+    /// </summary>
+    public static Template Parse(ResourceStore store, string path, ReadOnlyMemory<byte> file)
     {
-        JsonNode? document;
+        var bytes = file.Span.StartsWith("\uFEFF"u8) ? file[3..] : file;
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])
+            || bytes.Span.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF]) || !System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            using var reader = new StreamReader(new MemoryStream(file.ToArray()), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(store, path, reader.ReadToEnd());
+        }
+
+        return Parse(store, path, () => JsonDocument.Parse(bytes, DocumentOptions));
+    }
+
+    /// <summary>
+    /// The document stays open as long as the template: its fields are read from it at every
+    /// build. It is only read, so builds on several threads may share it.
+    /// </summary>
+    private static Template Parse(ResourceStore store, string path, Func<JsonDocument> read)
+    {
+        JsonDocument document;
         try
         {
-            document = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = read();
         }
         catch (JsonException e)
         {
             throw new SceneDataException(path, null, null, null, $"not valid JSON ({e.Message})", e);
         }
 
-        if (document is not JsonObject top || top["objects"] is not JsonArray objects || objects.Count == 0)
+        var top = document.RootElement;
+        if (top.ValueKind != JsonValueKind.Object || Get(top, "objects") is not { ValueKind: JsonValueKind.Array } objects || objects.GetArrayLength() == 0)
         {
             throw new SceneDataException(path, null, null, null, "the file needs an \"objects\" array with at least one object");
         }
 
-        return new Template(store, path, objects.Select(o => ParseObject(path, o, null)).ToArray());
+        var roots = new ObjectData[objects.GetArrayLength()];
+        for (var i = 0; i < roots.Length; i++)
+        {
+            roots[i] = ParseObject(path, objects[i], null);
+        }
+
+        return new Template(store, path, roots);
     }
 
     /// <summary>Builds the single root object of a template.</summary>
@@ -63,118 +97,141 @@ public sealed class Template
 
     internal IReadOnlyList<ObjectData> Roots => roots;
 
-    private static ObjectData ParseObject(string file, JsonNode? node, string? parentPath)
+    /// <summary>A key's value; null when the key is missing or its value is null.</summary>
+    internal static JsonElement? Get(JsonElement o, string key) =>
+        o.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
+
+    private static ObjectData ParseObject(string file, JsonElement o, string? parentPath)
     {
-        if (node is not JsonObject o)
+        if (o.ValueKind != JsonValueKind.Object)
         {
             throw new SceneDataException(file, parentPath, null, null, "an object entry must be a JSON object");
         }
 
         var name = Text(o, "name") ?? throw new SceneDataException(file, parentPath, null, null, "an object needs a \"name\"");
         var path = parentPath is null ? name : $"{parentPath}/{name}";
-        var instanceOf = o["template"] is null ? null
+        var instanceOf = Get(o, "template") is null ? null
             : Text(o, "template") ?? throw new SceneDataException(file, path, null, null, "\"template\" must be a resource path such as \"LevelParts/Frame\"");
         var keys = instanceOf is null ? ObjectKeys : InstanceKeys;
-        if (o.Select(p => p.Key).FirstOrDefault(k => !keys.Contains(k)) is { } unknown)
+        foreach (var property in o.EnumerateObject())
         {
-            throw new SceneDataException(file, path, null, null, $"unknown object key '{unknown}'");
+            if (!keys.Contains(property.Name))
+            {
+                throw new SceneDataException(file, path, null, null, $"unknown object key '{property.Name}'");
+            }
         }
 
-        if (instanceOf is not null)
-        {
-            return ParseInstance(file, path, name, instanceOf, o);
-        }
-
-        return new ObjectData(
+        var data = new ObjectData(
             name,
             Text(o, "tag") ?? SceneObject.Untagged,
             Switch(file, path, null, o, "active"),
             Vector(file, path, o, "position", Vector3.Zero),
             Vector(file, path, o, "rotation", Vector3.Zero),
             Vector(file, path, o, "scale", Vector3.One),
-            (o["components"] as JsonArray ?? []).Select(c => ParseComponent(file, path, c)).ToArray(),
-            (o["children"] as JsonArray ?? []).Select(c => ParseObject(file, c, path)).ToArray());
-    }
-
-    private static ObjectData ParseInstance(string file, string path, string name, string instanceOf, JsonObject o) =>
-        new(
-            name,
-            Text(o, "tag") ?? SceneObject.Untagged,
-            Switch(file, path, null, o, "active"),
-            Vector(file, path, o, "position", Vector3.Zero),
-            Vector(file, path, o, "rotation", Vector3.Zero),
-            Vector(file, path, o, "scale", Vector3.One),
-            (o["components"] as JsonArray ?? []).Select(c => ParseComponent(file, path, c)).ToArray(),
-            (o["children"] as JsonArray ?? []).Select(c => ParseObject(file, c, path)).ToArray())
+            Each(o, "components", c => ParseComponent(file, path, c)),
+            Each(o, "children", c => ParseObject(file, c, path)));
+        return instanceOf is null ? data : data with
         {
             Instance = new InstanceData(
                 instanceOf,
-                o["tag"] is not null,
-                o["active"] is not null,
-                o["position"] is not null,
-                o["rotation"] is not null,
-                o["scale"] is not null,
-                ParseOverrides(file, path, o["overrides"])),
+                Get(o, "tag") is not null,
+                Get(o, "active") is not null,
+                Get(o, "position") is not null,
+                Get(o, "rotation") is not null,
+                Get(o, "scale") is not null,
+                ParseOverrides(file, path, Get(o, "overrides"))),
         };
+    }
 
-    /// <summary>{"Child/Path": {"Component": {"field": value}}}; "." is the instance itself.</summary>
-    private static List<OverrideData> ParseOverrides(string file, string path, JsonNode? node)
+    /// <summary>The items of an array under a key, each parsed; none when the key is missing or not an array.</summary>
+    private static T[] Each<T>(JsonElement o, string key, Func<JsonElement, T> parse)
     {
-        if (node is null)
+        if (Get(o, key) is not { ValueKind: JsonValueKind.Array } items)
         {
             return [];
         }
 
-        if (node is not JsonObject byObject)
+        var parsed = new T[items.GetArrayLength()];
+        for (var i = 0; i < parsed.Length; i++)
+        {
+            parsed[i] = parse(items[i]);
+        }
+
+        return parsed;
+    }
+
+    /// <summary>{"Child/Path": {"Component": {"field": value}}}; "." is the instance itself.</summary>
+    private static List<OverrideData> ParseOverrides(string file, string path, JsonElement? node)
+    {
+        if (node is not { } byObject)
+        {
+            return [];
+        }
+
+        if (byObject.ValueKind != JsonValueKind.Object)
         {
             throw new SceneDataException(file, path, null, null, "\"overrides\" must map a child path to components and their fields");
         }
 
         var list = new List<OverrideData>();
-        foreach (var (target, components) in byObject)
+        foreach (var target in byObject.EnumerateObject())
         {
-            if (components is not JsonObject byComponent)
+            if (target.Value.ValueKind != JsonValueKind.Object)
             {
-                throw new SceneDataException(file, path, null, null, $"overrides of '{target}' must map component types to fields");
+                throw new SceneDataException(file, path, null, null, $"overrides of '{target.Name}' must map component types to fields");
             }
 
-            foreach (var (type, fields) in byComponent)
+            foreach (var component in target.Value.EnumerateObject())
             {
-                if (fields is not JsonObject values)
+                if (component.Value.ValueKind != JsonValueKind.Object)
                 {
-                    throw new SceneDataException(file, path, type, null, $"overrides of '{target}' must give the component's fields as an object");
+                    throw new SceneDataException(file, path, component.Name, null, $"overrides of '{target.Name}' must give the component's fields as an object");
                 }
 
-                var relative = target is "." or "" ? "" : target;
-                list.Add(new OverrideData(relative, new ComponentData(type, true, values.Select(v => KeyValuePair.Create(v.Key, v.Value)).ToArray())));
+                var relative = target.Name is "." or "" ? "" : target.Name;
+                list.Add(new OverrideData(relative, new ComponentData(component.Name, true, Fields(component.Value, all: true))));
             }
         }
 
         return list;
     }
 
-    private static ComponentData ParseComponent(string file, string path, JsonNode? node)
+    private static ComponentData ParseComponent(string file, string path, JsonElement c)
     {
-        if (node is not JsonObject c || Text(c, "type") is not { } type)
+        if (c.ValueKind != JsonValueKind.Object || Text(c, "type") is not { } type)
         {
             throw new SceneDataException(file, path, null, null, "a component entry needs a \"type\"");
         }
 
         var enabled = Switch(file, path, type, c, "enabled");
-        var fields = c.Where(p => p.Key is not "type" and not "enabled").ToArray();
-        return new ComponentData(type, enabled, fields);
+        return new ComponentData(type, enabled, Fields(c, all: false));
     }
 
-    private static string? Text(JsonObject o, string key) => o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
-
-    private static Vector3 Vector(string file, string path, JsonObject o, string key, Vector3 fallback)
+    /// <summary>A component's fields in file order; without <paramref name="all"/>, its "type" and "enabled" are not fields.</summary>
+    private static KeyValuePair<string, JsonElement>[] Fields(JsonElement c, bool all)
     {
-        if (o[key] is null)
+        var fields = new List<KeyValuePair<string, JsonElement>>();
+        foreach (var property in c.EnumerateObject())
+        {
+            if (all || property.Name is not "type" and not "enabled")
+            {
+                fields.Add(KeyValuePair.Create(property.Name, property.Value));
+            }
+        }
+
+        return [.. fields];
+    }
+
+    private static string? Text(JsonElement o, string key) => Get(o, key) is { ValueKind: JsonValueKind.String } v ? v.GetString() : null;
+
+    private static Vector3 Vector(string file, string path, JsonElement o, string key, Vector3 fallback)
+    {
+        if (Get(o, key) is not { } a)
         {
             return fallback;
         }
 
-        if (o[key] is JsonArray { Count: 3 } a
+        if (a.ValueKind == JsonValueKind.Array && a.GetArrayLength() == 3
             && SceneNumbers.TryFloat(a[0], out var x) && SceneNumbers.TryFloat(a[1], out var y) && SceneNumbers.TryFloat(a[2], out var z))
         {
             return new Vector3(x, y, z);
@@ -183,14 +240,14 @@ public sealed class Template
         throw new SceneDataException(file, path, null, null, $"\"{key}\" must be an array of three finite numbers");
     }
 
-    private static bool Switch(string file, string path, string? component, JsonObject o, string key)
+    private static bool Switch(string file, string path, string? component, JsonElement o, string key)
     {
-        if (o[key] is null)
+        if (Get(o, key) is not { } value)
         {
             return true;
         }
 
-        return SceneNumbers.TryBool(o[key], out var on)
+        return SceneNumbers.TryBool(value, out var on)
             ? on
             : throw new SceneDataException(file, path, component, null, $"\"{key}\" must be true or false");
     }
@@ -223,4 +280,4 @@ internal sealed record InstanceData(
 /// <summary>Field values for one component of an instance's object, given by its path below the instance ("" for the instance).</summary>
 internal sealed record OverrideData(string ObjectPath, ComponentData Component);
 
-internal sealed record ComponentData(string Type, bool Enabled, IReadOnlyList<KeyValuePair<string, JsonNode?>> Fields);
+internal sealed record ComponentData(string Type, bool Enabled, IReadOnlyList<KeyValuePair<string, JsonElement>> Fields);

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Resources;
@@ -191,7 +190,7 @@ internal sealed class TemplateBuilder
 }
 
 /// <summary>Where a value is being bound, for resolving references and for naming the place in errors.</summary>
-internal sealed record BindContext(ResourceStore Store, TemplateBuilder Builder, string File, string ObjectPath, string Component, string Field)
+internal readonly record struct BindContext(ResourceStore Store, TemplateBuilder Builder, string File, string ObjectPath, string Component, string Field)
 {
     public SceneDataException Error(string problem, Exception? inner = null) =>
         new(File, ObjectPath, Component, Field, problem, inner);

@@ -1,9 +1,9 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
@@ -16,7 +16,28 @@ namespace Magnetfall.Platform.Resources;
 /// </summary>
 internal static class ValueConverter
 {
-    public static object? Convert(JsonNode? node, Type type, BindContext ctx)
+    private static readonly ConcurrentDictionary<Type, Kind> Kinds = new();
+
+    private enum Kind
+    {
+        Text,
+        Switch,
+        Enum,
+        Number,
+        Vector,
+        Colour,
+        Object,
+        Transform,
+        Component,
+        Binding,
+        Asset,
+        Array,
+        List,
+        Record,
+        Unsupported,
+    }
+
+    public static object? Convert(JsonElement node, Type type, BindContext ctx)
     {
         try
         {
@@ -32,9 +53,9 @@ internal static class ValueConverter
         }
     }
 
-    private static object? ConvertCore(JsonNode? node, Type type, BindContext ctx)
+    private static object? ConvertCore(JsonElement node, Type type, BindContext ctx)
     {
-        if (node is null)
+        if (node.ValueKind == JsonValueKind.Null)
         {
             return !type.IsValueType || Nullable.GetUnderlyingType(type) is not null
                 ? null
@@ -42,123 +63,115 @@ internal static class ValueConverter
         }
 
         type = Nullable.GetUnderlyingType(type) ?? type;
-        if (type == typeof(string))
+        switch (KindOf(type))
         {
-            return node.GetValue<string>();
+            case Kind.Text:
+                return node.GetString();
+            case Kind.Switch:
+                return node.GetBoolean();
+            case Kind.Enum:
+                return Enum(node, type, ctx);
+            case Kind.Number:
+                return Number(node, type, ctx);
+            case Kind.Vector:
+                return Vector(node, type, ctx);
+            case Kind.Colour:
+                return Colour(node, ctx);
+            case Kind.Object:
+                return Reference(node, ctx);
+            case Kind.Transform:
+                return Reference(node, ctx).Transform;
+            case Kind.Component:
+                var target = Reference(node, ctx);
+                return target.GetComponent(type) ?? throw ctx.Error($"'{target.Path}' has no {type.Name}");
+            case Kind.Binding:
+                return BindingOf(node, ctx);
+            case Kind.Asset:
+                return Asset(node, type, ctx);
+            case Kind.Array:
+                var items = Items(node, type.GetElementType()!, ctx);
+                var array = Array.CreateInstance(type.GetElementType()!, items.Count);
+                for (var i = 0; i < items.Count; i++)
+                {
+                    array.SetValue(items[i], i);
+                }
+
+                return array;
+            case Kind.List:
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in Items(node, type.GetGenericArguments()[0], ctx))
+                {
+                    list.Add(item);
+                }
+
+                return list;
+            case Kind.Record when node.ValueKind == JsonValueKind.Object:
+                return Record(node, type, ctx);
+            default:
+                throw ctx.Error($"fields of type {type.Name} cannot be set from scene data");
         }
-
-        if (type == typeof(bool))
-        {
-            return node.GetValue<bool>();
-        }
-
-        if (type.IsEnum)
-        {
-            return Enum(node, type, ctx);
-        }
-
-        if (type.IsPrimitive || type == typeof(decimal))
-        {
-            var number = node.GetValue<double>();
-            var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
-            if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
-            {
-                throw ctx.Error($"{Describe(node)} is not a finite number for {type.Name}");
-            }
-
-            return whole && number % 1 != 0
-                ? throw ctx.Error($"{Describe(node)} is not a whole number for {type.Name}")
-                : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
-        }
-
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
-        {
-            return Vector(node, type, ctx);
-        }
-
-        if (type == typeof(Color))
-        {
-            return Colour(node, ctx);
-        }
-
-        if (type == typeof(SceneObject))
-        {
-            return Reference(node, ctx);
-        }
-
-        if (type == typeof(Transform))
-        {
-            return Reference(node, ctx).Transform;
-        }
-
-        if (typeof(Component).IsAssignableFrom(type))
-        {
-            var target = Reference(node, ctx);
-            return target.GetComponent(type) ?? throw ctx.Error($"'{target.Path}' has no {type.Name}");
-        }
-
-        if (type == typeof(Binding))
-        {
-            return BindingOf(node, ctx);
-        }
-
-        if (ResourceStore.IsAssetType(type))
-        {
-            return Asset(node, type, ctx);
-        }
-
-        if (type.IsArray)
-        {
-            var items = Items(node, type.GetElementType()!, ctx);
-            var array = Array.CreateInstance(type.GetElementType()!, items.Count);
-            for (var i = 0; i < items.Count; i++)
-            {
-                array.SetValue(items[i], i);
-            }
-
-            return array;
-        }
-
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in Items(node, type.GetGenericArguments()[0], ctx))
-            {
-                list.Add(item);
-            }
-
-            return list;
-        }
-
-        if (node is JsonObject record && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
-        {
-            return Record(record, type, ctx);
-        }
-
-        throw ctx.Error($"fields of type {type.Name} cannot be set from scene data");
     }
 
-    private static object Enum(JsonNode node, Type type, BindContext ctx)
+    /// <summary>How values of a field type are read; worked out once a type, since a scene load reads thousands of fields.</summary>
+    private static Kind KindOf(Type type) =>
+        Kinds.GetOrAdd(type, static t =>
+            t == typeof(string) ? Kind.Text
+            : t == typeof(bool) ? Kind.Switch
+            : t.IsEnum ? Kind.Enum
+            : t.IsPrimitive || t == typeof(decimal) ? Kind.Number
+            : t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) ? Kind.Vector
+            : t == typeof(Color) ? Kind.Colour
+            : t == typeof(SceneObject) ? Kind.Object
+            : t == typeof(Transform) ? Kind.Transform
+            : typeof(Component).IsAssignableFrom(t) ? Kind.Component
+            : t == typeof(Binding) ? Kind.Binding
+            : ResourceStore.IsAssetType(t) ? Kind.Asset
+            : t.IsArray ? Kind.Array
+            : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? Kind.List
+            : t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null ? Kind.Record
+            : Kind.Unsupported);
+
+    private static object Number(JsonElement node, Type type, BindContext ctx)
     {
-        if (node.GetValueKind() == JsonValueKind.Number)
+        var number = node.GetDouble();
+        var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+        if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
         {
-            return System.Enum.ToObject(type, node.GetValue<int>());
+            throw ctx.Error($"{Describe(node)} is not a finite number for {type.Name}");
         }
 
-        return System.Enum.TryParse(type, node.GetValue<string>(), ignoreCase: false, out var value)
-            ? value!
-            : throw ctx.Error($"'{node.GetValue<string>()}' is not one of {string.Join(", ", System.Enum.GetNames(type))}");
+        if (whole && number % 1 != 0)
+        {
+            throw ctx.Error($"{Describe(node)} is not a whole number for {type.Name}");
+        }
+
+        return type == typeof(float) ? (float)number
+            : type == typeof(int) ? checked((int)number)
+            : type == typeof(double) ? number
+            : System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
     }
 
-    private static object Vector(JsonNode node, Type type, BindContext ctx)
+    private static object Enum(JsonElement node, Type type, BindContext ctx)
+    {
+        if (node.ValueKind == JsonValueKind.Number)
+        {
+            return System.Enum.ToObject(type, node.GetInt32());
+        }
+
+        return System.Enum.TryParse(type, node.GetString(), ignoreCase: false, out var value)
+            ? value!
+            : throw ctx.Error($"'{node.GetString()}' is not one of {string.Join(", ", System.Enum.GetNames(type))}");
+    }
+
+    private static object Vector(JsonElement node, Type type, BindContext ctx)
     {
         var size = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
-        if (node is not JsonArray a || (a.Count != size && !(type == typeof(Quaternion) && a.Count == 3)))
+        if (node.ValueKind != JsonValueKind.Array || (node.GetArrayLength() != size && !(type == typeof(Quaternion) && node.GetArrayLength() == 3)))
         {
             throw ctx.Error($"{type.Name} needs an array of {size} numbers");
         }
 
-        var v = Floats(a, ctx);
+        var v = Floats(node, ctx);
         return type == typeof(Vector2) ? new Vector2(v[0], v[1])
             : type == typeof(Vector3) ? new Vector3(v[0], v[1], v[2])
             : type == typeof(Vector4) ? new Vector4(v[0], v[1], v[2], v[3])
@@ -166,36 +179,44 @@ internal static class ValueConverter
             : new Quaternion(v[0], v[1], v[2], v[3]);
     }
 
-    private static Color Colour(JsonNode node, BindContext ctx)
+    private static Color Colour(JsonElement node, BindContext ctx)
     {
-        if (node is JsonValue && node.GetValueKind() == JsonValueKind.String)
+        if (node.ValueKind == JsonValueKind.String)
         {
-            return Color.TryParseHex(node.GetValue<string>(), out var c) ? c : throw ctx.Error($"'{node}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
+            return Color.TryParseHex(node.GetString()!, out var c) ? c : throw ctx.Error($"'{node.GetString()}' is not a colour like \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
 
-        if (node is JsonArray { Count: 3 or 4 } a)
+        if (node.ValueKind == JsonValueKind.Array && node.GetArrayLength() is 3 or 4)
         {
-            var v = Floats(a, ctx);
+            var v = Floats(node, ctx);
             return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
         }
 
         throw ctx.Error("a colour is \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1");
     }
 
-    private static float[] Floats(JsonArray a, BindContext ctx) =>
-        a.Select(x => SceneNumbers.TryFloat(x, out var f) ? f : throw ctx.Error($"{Describe(x)} is not a finite number")).ToArray();
-
-    private static SceneObject Reference(JsonNode node, BindContext ctx)
+    private static float[] Floats(JsonElement a, BindContext ctx)
     {
-        var path = node is JsonObject o && o["ref"] is JsonValue r ? r.GetValue<string>()
+        var floats = new float[a.GetArrayLength()];
+        for (var i = 0; i < floats.Length; i++)
+        {
+            floats[i] = SceneNumbers.TryFloat(a[i], out var f) ? f : throw ctx.Error($"{Describe(a[i])} is not a finite number");
+        }
+
+        return floats;
+    }
+
+    private static SceneObject Reference(JsonElement node, BindContext ctx)
+    {
+        var path = node.ValueKind == JsonValueKind.Object && Template.Get(node, "ref") is { ValueKind: not (JsonValueKind.Object or JsonValueKind.Array) } r ? r.GetString()!
             : throw ctx.Error("a reference is {\"ref\": \"Root/Child\"}");
         return ctx.Builder.Resolve(path) ?? throw ctx.Error($"no object '{path}' in this file");
     }
 
-    private static object Asset(JsonNode node, Type type, BindContext ctx)
+    private static object Asset(JsonElement node, Type type, BindContext ctx)
     {
-        var path = node is JsonObject o && o["asset"] is JsonValue a ? a.GetValue<string>()
-            : node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>()
+        var path = node.ValueKind == JsonValueKind.Object && Template.Get(node, "asset") is { ValueKind: not (JsonValueKind.Object or JsonValueKind.Array) } a ? a.GetString()!
+            : node.ValueKind == JsonValueKind.String ? node.GetString()!
             : throw ctx.Error("an asset is {\"asset\": \"Folder/Name\"} or its path");
         try
         {
@@ -207,46 +228,60 @@ internal static class ValueConverter
         }
     }
 
-    private static Binding BindingOf(JsonNode node, BindContext ctx)
+    private static Binding BindingOf(JsonElement o, BindContext ctx)
     {
-        if (node is not JsonObject o || o["target"] is not JsonValue t || o["component"] is not JsonValue c || o["operation"] is not JsonValue m)
+        if (o.ValueKind != JsonValueKind.Object || Template.Get(o, "target") is not { } t || Template.Get(o, "component") is not { } c || Template.Get(o, "operation") is not { } m
+            || t.ValueKind is JsonValueKind.Object or JsonValueKind.Array || c.ValueKind is JsonValueKind.Object or JsonValueKind.Array || m.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
         {
             throw ctx.Error("a binding is {\"target\": path, \"component\": type, \"operation\": name, \"argument\": optional}");
         }
 
-        var target = ctx.Builder.Resolve(t.GetValue<string>()) ?? throw ctx.Error($"no object '{t.GetValue<string>()}' in this file");
-        var componentType = ComponentTypes.Resolve(c.GetValue<string>(), out var problem) ?? throw ctx.Error(problem!);
+        var target = ctx.Builder.Resolve(t.GetString()!) ?? throw ctx.Error($"no object '{t.GetString()}' in this file");
+        var componentType = ComponentTypes.Resolve(c.GetString()!, out var problem) ?? throw ctx.Error(problem!);
         if (target.GetComponent(componentType) is null)
         {
             throw ctx.Error($"'{target.Path}' has no {componentType.Name}");
         }
 
-        var name = m.GetValue<string>();
-        var hasArgument = o.ContainsKey("argument");
+        var name = m.GetString()!;
+        var hasArgument = o.TryGetProperty("argument", out var given);
         // Without an argument, an operation with one parameter takes the value the widget offers (an input field's text).
         var method = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(x => x.Name == name && (hasArgument ? x.GetParameters().Length == 1 : x.GetParameters().Length <= 1))
             .OrderBy(x => x.GetParameters().Length)
             .FirstOrDefault()
             ?? throw ctx.Error($"{componentType.Name} has no public operation '{name}' taking {(hasArgument ? "one argument" : "no arguments or one from the widget")}");
-        var argument = hasArgument ? Convert(o["argument"], method.GetParameters()[0].ParameterType, ctx) : null;
+        var argument = hasArgument ? Convert(given, method.GetParameters()[0].ParameterType, ctx) : null;
         return new Binding(target, componentType, method, argument, hasArgument);
     }
 
-    private static List<object?> Items(JsonNode node, Type element, BindContext ctx) =>
-        node is JsonArray a ? a.Select(x => Convert(x, element, ctx)).ToList() : throw ctx.Error($"a list of {element.Name} needs a JSON array");
+    private static List<object?> Items(JsonElement node, Type element, BindContext ctx)
+    {
+        if (node.ValueKind != JsonValueKind.Array)
+        {
+            throw ctx.Error($"a list of {element.Name} needs a JSON array");
+        }
 
-    private static object Record(JsonObject o, Type type, BindContext ctx)
+        var items = new List<object?>(node.GetArrayLength());
+        foreach (var x in node.EnumerateArray())
+        {
+            items.Add(Convert(x, element, ctx));
+        }
+
+        return items;
+    }
+
+    private static object Record(JsonElement o, Type type, BindContext ctx)
     {
         var record = Activator.CreateInstance(type)!;
-        foreach (var (name, value) in o)
+        foreach (var field in o.EnumerateObject())
         {
-            var member = FieldAccess.Find(type, name) ?? throw ctx.Error($"{type.Name} has no public field '{name}'");
-            member.SetValue(record, Convert(value, member.Type, ctx with { Field = $"{ctx.Field}.{name}" }));
+            var member = FieldAccess.Find(type, field.Name) ?? throw ctx.Error($"{type.Name} has no public field '{field.Name}'");
+            member.SetValue(record, Convert(field.Value, member.Type, ctx with { Field = $"{ctx.Field}.{field.Name}" }));
         }
 
         return record;
     }
 
-    private static string Describe(JsonNode? node) => node?.ToJsonString() ?? "null";
+    private static string Describe(JsonElement node) => node.GetRawText();
 }

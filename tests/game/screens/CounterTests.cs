@@ -19,6 +19,21 @@ public sealed class CounterTests : IDisposable
     private Text Coins => game.Get<Text>(HomeCoins);
 
     [Fact]
+    public void The_in_level_ball_counts_follow_the_level_in_the_slot_when_another_replaces_it()
+    {
+        var caught = game.Get<Text>("Canvas/GamePlayScreen/BallCounts/Caught/Value");
+        game.Screens.GamePlayScreen!.SetActive(true);
+        foreach (var level in new[] { 2, 1, 2 })
+        {
+            Magnetfall.Level.GamePlay.Instance!.ChooseLevel(level);
+            game.Host.StepSeconds(0.2);
+
+            var goal = Magnetfall.Level.GamePlay.Instance.currentLevelObject!.GetComponentInChildren<Magnetfall.Level.Win_Ball>()!;
+            Assert.Equal($"{goal.ball} / {goal.WinBall}", caught.Value);
+        }
+    }
+
+    [Fact]
     public void A_deduction_counts_the_coin_text_down_over_about_a_second_through_truncated_values()
     {
         UserProfile.SetDirectCoins(1000);

@@ -27,6 +27,7 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{"type": "Probe", "Lable": "x"}""", "Root/Child", "Probe", "Lable", "Probe has no public field 'Lable'")]
     [InlineData("""{"type": "Probe", "Number": "seven"}""", "Root/Child", "Probe", "Number", "cannot read")]
     [InlineData("""{"type": "Probe", "Number": 1.5}""", "Root/Child", "Probe", "Number", "not a whole number")]
+    [InlineData("""{"type": "Probe", "Number": 3e10}""", "Root/Child", "Probe", "Number", "cannot read")]
     [InlineData("""{"type": "Probe", "Other": {"ref": "Root/Missing"}}""", "Root/Child", "Probe", "Other", "no object 'Root/Missing'")]
     public void A_bad_template_is_refused_with_one_message_naming_file_object_component_and_field(
         string component, string objectPath, string componentName, string? field, string problem)
@@ -98,10 +99,41 @@ public sealed class TemplateTests : IDisposable
         Assert.Empty(game.World.Roots);
     }
 
-    [Fact]
-    public void Invalid_json_names_the_file()
+    [Theory]
+    [InlineData("utf-8", false)]
+    [InlineData("utf-8", true)]
+    [InlineData("utf-16", true)]
+    [InlineData("utf-16BE", true)]
+    [InlineData("utf-32", true)]
+    public void A_file_is_read_in_its_encoding(string encoding, bool mark)
     {
-        resources.With("Scenes/Broken.json", "{\"objects\": [");
+        var text = """{"objects": [{"name": "Zoë Жора", "components": [{"type": "Probe", "Label": "ë"}]}]}""";
+        var coding = System.Text.Encoding.GetEncoding(encoding);
+        Directory.CreateDirectory(Path.Combine(resources.Path, "Scenes"));
+        File.WriteAllBytes(Path.Combine(resources.Path, "Scenes", "Named.json"), [.. mark ? coding.GetPreamble() : [], .. coding.GetBytes(text)]);
+
+        game.World.LoadScene("Scenes/Named");
+
+        Assert.Equal("ë", game.World.Find("Zoë Жора")!.GetComponent<Probe>()!.Label);
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_utf8_are_read_with_replacement_characters()
+    {
+        Directory.CreateDirectory(Path.Combine(resources.Path, "Scenes"));
+        File.WriteAllBytes(Path.Combine(resources.Path, "Scenes", "Latin.json"), [.. "{\"objects\": [{\"name\": \"Zo"u8, 0xEB, .. "\"}]}"u8]);
+
+        game.World.LoadScene("Scenes/Latin");
+
+        Assert.NotNull(game.World.Find("Zo\uFFFD"));
+    }
+
+    [Theory]
+    [InlineData("{\"objects\": [")]
+    [InlineData("""{"objects": [{"name": "A", "name": "B"}]}""")]
+    public void Invalid_json_names_the_file(string text)
+    {
+        resources.With("Scenes/Broken.json", text);
 
         var e = Assert.Throws<SceneDataException>(() => game.World.LoadScene("Scenes/Broken"));
 

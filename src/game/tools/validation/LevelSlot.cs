@@ -6,14 +6,14 @@ namespace Magnetfall.Tools.Validation;
 /// <summary>What the validator reads of the level the controller holds: its balls, its goal and the outcome the panels show.</summary>
 public sealed class LevelSlot(GamePlay play)
 {
+    private readonly LevelWatch watch = new();
     private int ballsToMake;
 
     public Platform.Scene.SceneObject? Level => play.currentLevelObject;
 
-    public Win_Ball? Goal => Level?.GetComponentInChildren<Win_Ball>(includeInactive: true);
+    public Win_Ball? Goal => Level is null ? null : watch.Goal(Level);
 
-    public int BallsLeftToMake => Level is null ? int.MaxValue
-        : Level.GetComponentsInChildren<Ball_Spawn>().Sum(s => s.ball) + Level.GetComponentsInChildren<Ball_Spawn1>().Sum(s => s.ball);
+    public int BallsLeftToMake => Level is null ? int.MaxValue : watch.BallsLeft(Level);
 
     public LevelOutcome Outcome =>
         ScreenContainer.Instance is not { } screens ? LevelOutcome.Undecided

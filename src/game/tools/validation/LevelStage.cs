@@ -14,6 +14,8 @@ public sealed class LevelStage
 {
     public const string ScenePath = "Scenes/LevelStage";
 
+    private readonly LevelWatch watch = new();
+
     private LevelStage(ScreenContainer screens, SceneObject levelParent)
     {
         Screens = screens;
@@ -34,10 +36,9 @@ public sealed class LevelStage
         : Screens.LevelFailedScreen is { ActiveSelf: true } ? LevelOutcome.Lost
         : LevelOutcome.Undecided;
 
-    public Win_Ball? Goal => Level?.GetComponentInChildren<Win_Ball>(includeInactive: true);
+    public Win_Ball? Goal => Level is null ? null : watch.Goal(Level);
 
-    public int BallsLeftToMake => Level is null ? 0
-        : Level.GetComponentsInChildren<Ball_Spawn>().Sum(s => s.ball) + Level.GetComponentsInChildren<Ball_Spawn1>().Sum(s => s.ball);
+    public int BallsLeftToMake => Level is null ? 0 : watch.BallsLeft(Level);
 
     public static LevelStage Build(World world)
     {
