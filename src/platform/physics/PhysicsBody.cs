@@ -29,6 +29,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Rigidbody = rigidbody;
         Body = world.CreateRigidBody();
+        SimulationRoom.ForBody(Body);
         Body.Tag = this;
         Body.AffectedByGravity = false;
         Body.Damping = (0, 0);

@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         // solver meets contacts in a different order in every run: solve in a fixed order instead.
         sim.SolveMode = Jitter2.SolveMode.Deterministic;
         BroadPhaseSeed.Apply(sim.DynamicTree);
+        SimulationRoom.ForWorld(sim);
         sim.BroadPhaseFilter = registry;
 
         // Continuous collision is for balls fast enough to skip a thin box in one step. One pass
