@@ -99,8 +99,14 @@ internal sealed class PhysicsBody
 
     public void Attach(Collider c)
     {
-        var at = colliders.FindIndex(x => x.Id > c.Id);
-        colliders.Insert(at < 0 ? colliders.Count : at, c);
+        // In id order, found by a loop: a search with a predicate would be a new closure each time.
+        var at = 0;
+        while (at < colliders.Count && colliders[at].Id <= c.Id)
+        {
+            at++;
+        }
+
+        colliders.Insert(at, c);
         c.Body = this;
         shapesDirty = true;
     }

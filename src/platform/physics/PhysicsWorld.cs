@@ -275,11 +275,13 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     private PhysicsBody OwnerFor(Collider c)
     {
+        // Plain loops rather than the components query: the magnet's field syncs on every press.
         for (var o = c.SceneObject; o is not null; o = o.Parent)
         {
-            foreach (var rb in o.GetComponents<Rigidbody>())
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (rb.Body is { IsRemoved: false } b && rb.IsActiveAndEnabled)
+                if (components[i] is Rigidbody { IsDestroyed: false, Body: { IsRemoved: false } b } rb && rb.IsActiveAndEnabled)
                 {
                     return b;
                 }
