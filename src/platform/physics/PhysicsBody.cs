@@ -318,8 +318,15 @@ internal sealed class PhysicsBody
             }
         }
 
-        // Jitter2 makes a set for every clear, even of no shapes: a removed ball has none left.
-        if (Body.Shapes.Count > 0)
+        // Jitter2 makes a set for every clear, even of no shapes: a removed ball has none left,
+        // and a lone shape (a magnet's, each time its field goes on or off) is taken off by
+        // itself, which does the same steps in the same order without one.
+        var shapes = Body.Shapes;
+        if (shapes.Count == 1)
+        {
+            Body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
+        }
+        else if (shapes.Count > 1)
         {
             Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
