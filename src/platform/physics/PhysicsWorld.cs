@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly DynamicTree.RayCastFilterPre raySolid;
     private readonly List<Collider> detaching = [];
     private long nextColliderId = 1;
+    private bool roomMade;
     private double accumulator;
 
     public PhysicsWorld(World world)
@@ -47,7 +48,6 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
         // solver meets contacts in a different order in every run: solve in a fixed order instead.
         sim.SolveMode = Jitter2.SolveMode.Deterministic;
         BroadPhaseSeed.Apply(sim.DynamicTree);
-        SimulationRoom.ForWorld(sim);
         sim.BroadPhaseFilter = registry;
 
         // Continuous collision is for balls fast enough to skip a thin box in one step. One pass
@@ -299,6 +299,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     private PhysicsBody AddBody(SceneObject anchor, Rigidbody? rb)
     {
+        // With the first rigidbody (a level's parts and balls) rather than with the world: the
+        // reflection costs about 10 ms, and the home screen at start-up has none.
+        if (rb is not null && !roomMade)
+        {
+            roomMade = true;
+            SimulationRoom.ForWorld(sim);
+        }
+
         var body = new PhysicsBody(sim, registry, anchor, rb, contacts.OnBegin);
         bodies.Add(body);
         return body;

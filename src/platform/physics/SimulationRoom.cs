@@ -12,7 +12,8 @@ namespace Magnetfall.Platform.Physics;
 /// grow when play first needs more: a body's contacts and links at its first touches, an
 /// island's bodies as balls meet, the world's contact pool and lookups whenever more balls touch
 /// at once than ever before. Each growth is a new array in the middle of play. Room made up front
-/// (as the world is made, and in each body as it is made) leaves steady play without allocations.
+/// (in the world before its first level, in each body as it is made) leaves steady play without
+/// allocations.
 /// A set's capacity does not change the order it is enumerated in, and pooled contacts are reset
 /// when they are handed out, so physics runs stay the same. The sets are internal to Jitter2:
 /// when an update renames one, this says so loudly (and a test fails).
@@ -60,7 +61,7 @@ internal static class SimulationRoom
     private static bool reported;
 #endif
 
-    /// <summary>Makes the room in a new world: its sets, and a pool of contacts ready to hand out.</summary>
+    /// <summary>Makes the room in a world: its sets, and a pool of contacts ready to hand out. Sets that hold entries already keep them in order.</summary>
     public static void ForWorld(JWorld sim)
     {
         if (Reserve(sim) is [_, ..] missing)
