@@ -243,8 +243,10 @@ public static class GameFrameBenchmark
             frame();
         }
 
+        // Made before the count starts: a stopwatch is 40 bytes, which read as 0.1 a frame.
+        var watch = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (var i = 0; i < 300; i++)
         {
             frame();

@@ -29,6 +29,7 @@ internal sealed class PhysicsBody
         Anchor = anchor;
         Rigidbody = rigidbody;
         Body = world.CreateRigidBody();
+        SimulationRoom.ForBody(Body);
         Body.Tag = this;
         Body.AffectedByGravity = false;
         Body.Damping = (0, 0);
@@ -98,8 +99,14 @@ internal sealed class PhysicsBody
 
     public void Attach(Collider c)
     {
-        var at = colliders.FindIndex(x => x.Id > c.Id);
-        colliders.Insert(at < 0 ? colliders.Count : at, c);
+        // In id order, found by a loop: a search with a predicate would be a new closure each time.
+        var at = 0;
+        while (at < colliders.Count && colliders[at].Id <= c.Id)
+        {
+            at++;
+        }
+
+        colliders.Insert(at, c);
         c.Body = this;
         shapesDirty = true;
     }
@@ -311,8 +318,15 @@ internal sealed class PhysicsBody
             }
         }
 
-        // Jitter2 makes a set for every clear, even of no shapes: a removed ball has none left.
-        if (Body.Shapes.Count > 0)
+        // Jitter2 makes a set for every clear, even of no shapes: a removed ball has none left,
+        // and a lone shape (a magnet's, each time its field goes on or off) is taken off by
+        // itself, which does the same steps in the same order without one.
+        var shapes = Body.Shapes;
+        if (shapes.Count == 1)
+        {
+            Body.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
+        }
+        else if (shapes.Count > 1)
         {
             Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         }

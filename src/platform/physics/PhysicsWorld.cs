@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
     private readonly DynamicTree.RayCastFilterPre raySolid;
     private readonly List<Collider> detaching = [];
     private long nextColliderId = 1;
+    private bool roomMade;
     private double accumulator;
 
     public PhysicsWorld(World world)
@@ -274,11 +275,13 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     private PhysicsBody OwnerFor(Collider c)
     {
+        // Plain loops rather than the components query: the magnet's field syncs on every press.
         for (var o = c.SceneObject; o is not null; o = o.Parent)
         {
-            foreach (var rb in o.GetComponents<Rigidbody>())
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (rb.Body is { IsRemoved: false } b && rb.IsActiveAndEnabled)
+                if (components[i] is Rigidbody { IsDestroyed: false, Body: { IsRemoved: false } b } rb && rb.IsActiveAndEnabled)
                 {
                     return b;
                 }
@@ -296,6 +299,14 @@ public sealed class PhysicsWorld : IPhysicsStage, IDisposable
 
     private PhysicsBody AddBody(SceneObject anchor, Rigidbody? rb)
     {
+        // With the first rigidbody (a level's parts and balls) rather than with the world: the
+        // reflection costs about 10 ms, and the home screen at start-up has none.
+        if (rb is not null && !roomMade)
+        {
+            roomMade = true;
+            SimulationRoom.ForWorld(sim);
+        }
+
         var body = new PhysicsBody(sim, registry, anchor, rb, contacts.OnBegin);
         bodies.Add(body);
         return body;

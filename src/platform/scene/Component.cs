@@ -12,6 +12,7 @@ namespace Magnetfall.Platform.Scene;
 public abstract class Component
 {
     private bool enabled = true;
+    private List<(string Name, Action Call)>? operations;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -75,7 +76,7 @@ public abstract class Component
 
     /// <summary>Calls the operation <paramref name="operation"/> of this component after <paramref name="delay"/> seconds.</summary>
     public void Invoke(string operation, double delay) =>
-        World.Scheduler.Schedule(this, operation, OperationResolver.Resolve(this, operation), delay);
+        World.Scheduler.ScheduleReusable(this, operation, Operation(operation), delay);
 
     /// <summary>Calls the operation after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string operation, double delay, double rate)
@@ -85,10 +86,27 @@ public abstract class Component
             throw new ArgumentOutOfRangeException(nameof(rate), rate, "A repeating call needs a rate above 0.");
         }
 
-        World.Scheduler.Schedule(this, operation, OperationResolver.Resolve(this, operation), delay, rate);
+        World.Scheduler.ScheduleReusable(this, operation, Operation(operation), delay, rate);
     }
 
     public void CancelInvoke() => SceneObject.World?.Scheduler.Cancel(this);
+
+    /// <summary>The named operation as a call on this component, made once per name and kept.</summary>
+    private Action Operation(string operation)
+    {
+        operations ??= [];
+        foreach (var (name, call) in operations)
+        {
+            if (name == operation)
+            {
+                return call;
+            }
+        }
+
+        var made = OperationResolver.Resolve(this, operation);
+        operations.Add((operation, made));
+        return made;
+    }
 
     public void CancelInvoke(string operation) => SceneObject.World?.Scheduler.Cancel(this, operation);
 

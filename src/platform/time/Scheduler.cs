@@ -13,6 +13,7 @@ public sealed class Scheduler
     private readonly Clock clock;
     private readonly List<TimedCall> calls = [];
     private readonly List<Routine> routines = [];
+    private readonly Stack<TimedCall> spareCalls = new();
     private readonly Action<object, string, Exception> reportError;
 
     /// <param name="reportError">
@@ -32,6 +33,25 @@ public sealed class Scheduler
         var call = new TimedCall(owner, name, action, clock.Time + Math.Max(0, delay), repeatRate);
         calls.Add(call);
         return call;
+    }
+
+    /// <summary>
+    /// A call no one outside holds (a component's Invoke): once done its object is used again, so
+    /// a turning catcher that schedules its blinks every time it starts allocates nothing.
+    /// </summary>
+    internal void ScheduleReusable(object owner, string name, Action action, double delay, double repeatRate = 0)
+    {
+        var dueAt = clock.Time + Math.Max(0, delay);
+        if (spareCalls.TryPop(out var call))
+        {
+            call.Reuse(owner, name, action, dueAt, repeatRate);
+        }
+        else
+        {
+            call = new TimedCall(owner, name, action, dueAt, repeatRate) { IsReusable = true };
+        }
+
+        calls.Add(call);
     }
 
     public bool IsPending(object owner, string? name = null)
@@ -135,7 +155,28 @@ public sealed class Scheduler
             }
         }
 
-        calls.RemoveAll(c => c.IsCancelled);
+        RemoveCancelledCalls();
+    }
+
+    /// <summary>Drops cancelled and finished calls in place, keeping the order of the rest; reusable ones are kept aside.</summary>
+    private void RemoveCancelledCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!call.IsCancelled)
+            {
+                calls[kept++] = call;
+            }
+            else if (call.IsReusable)
+            {
+                call.Release();
+                spareCalls.Push(call);
+            }
+        }
+
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     private void ResumeRoutines(bool endOfFrame)

@@ -68,6 +68,30 @@ public sealed class TimedCallTests : IDisposable
     }
 
     [Fact]
+    public void Starting_and_cancelling_a_repeating_call_again_and_again_allocates_nothing_after_the_first_time()
+    {
+        // What a catcher does each time a magnet starts and stops turning it.
+        void StartAndStop()
+        {
+            ticker.InvokeRepeating(nameof(Ticker.Tick), 0.5, 1.0);
+            game.Host.Step();
+            ticker.CancelInvoke(nameof(Ticker.Tick));
+            game.Host.Step();
+        }
+
+        StartAndStop();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            StartAndStop();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(ticker.Times);
+        Assert.False(ticker.IsInvoking());
+    }
+
+    [Fact]
     public void A_wrong_operation_name_is_reported_at_the_call()
     {
         var e = Assert.Throws<ArgumentException>(() => ticker.Invoke("Tock", 1));
