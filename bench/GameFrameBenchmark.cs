@@ -14,6 +14,9 @@ namespace Magnetfall.Bench;
 /// </summary>
 public static class GameFrameBenchmark
 {
+    /// <summary>Headless runs of the level in one process, enough for the runtime's recompiling to settle.</summary>
+    private const int HeadlessRuns = 50;
+
     /// <summary>Run as: <c>xvfb-run -a dotnet run -c Release --project bench -- game [level]</c>.</summary>
     public const string Command = "game";
 
@@ -40,7 +43,7 @@ public static class GameFrameBenchmark
             Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.SecondPlayBytesPerFrame:F1} playing the level again in the same window (goal: 0); {run.BytesPerFrame:F0} on its first play in a fresh host");
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
             var headless = Headless(folder, level);
-            Console.WriteLine($"Level {level} headless, load to decision: {headless.Warm:F0} game seconds per wall second once warm (goal: 200; the first run in this process {headless.First:F0}), {headless.SecondPlayBytesPerFrame:F1} bytes per frame in steady play playing it again in the same host (goal: 0), {headless.BytesPerFrame:F0} on its first play");
+            Console.WriteLine($"Level {level} headless, load to decision: {headless.Warm:F0} game seconds per wall second once warm, the median of the last ten of {HeadlessRuns} runs (goal: 200; the first run in this process {headless.First:F0}, runs 2 to 6 {headless.Early:F0}), {headless.SecondPlayBytesPerFrame:F1} bytes per frame in steady play playing it again in the same host (goal: 0), {headless.BytesPerFrame:F0} on its first play");
             Console.WriteLine($"Level {level} headless, frames of steady play only (no scene load): {headless.SteadySpeed:F0} game seconds per wall second");
             Console.WriteLine($"Peak memory of this benchmark process (three hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
             Console.WriteLine($"Peak memory of the published build playing level {level}'s track in the window: {PublishedPeakMemory(folder, level)} (goal: 160 MB)");
@@ -172,15 +175,16 @@ public static class GameFrameBenchmark
 
     /// <summary>
     /// The level played headless from a fresh host to its decision, as the validator plays it
-    /// (scene load included): the first run, and the median of five once the code is warm (the
-    /// runtime compiles hot code again, optimised, after it has run a while); then the bytes a
-    /// frame of steady play allocates.
+    /// (scene load included): the first run, the median of runs 2 to 6, and the median of the last
+    /// ten of <see cref="HeadlessRuns"/> once the code is warm (the runtime compiles hot code again
+    /// in two rounds, the second with what the first measured, and under this level that goes on
+    /// for some forty runs); then the bytes a frame of steady play allocates.
     /// </summary>
-    private static (double First, double Warm, double BytesPerFrame, double SecondPlayBytesPerFrame, double SteadySpeed) Headless(string folder, int level)
+    private static (double First, double Early, double Warm, double BytesPerFrame, double SecondPlayBytesPerFrame, double SteadySpeed) Headless(string folder, int level)
     {
         var track = LevelValidator.ShippedTrack(new ResourceStore(ResourceStore.DefaultRoot), level);
         var speeds = new List<double>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < HeadlessRuns; i++)
         {
             GameStatics.ResetAll();
             using var host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = Path.Combine(folder, $"headless-{i}"), LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] });
@@ -189,7 +193,8 @@ public static class GameFrameBenchmark
             speeds.Add(host.World.Clock.Time / watch.Elapsed.TotalSeconds);
         }
 
-        var warm = speeds.Skip(3).Order().ToList();
+        var early = speeds.Skip(1).Take(5).Order().ToList();
+        var warm = speeds.Skip(HeadlessRuns - 10).Order().ToList();
 
         GameStatics.ResetAll();
         var file = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
@@ -207,7 +212,7 @@ public static class GameFrameBenchmark
         replay.Step(300);
         var first = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
         var again = SecondPlay(level, scenario, () => replay.Step());
-        return (speeds[0], warm[warm.Count / 2], first, again.BytesPerFrame, again.GameSecondsPerWallSecond);
+        return (speeds[0], early[early.Count / 2], warm[warm.Count / 2], first, again.BytesPerFrame, again.GameSecondsPerWallSecond);
     }
 
     /// <summary>
