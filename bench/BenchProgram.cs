@@ -21,6 +21,11 @@ public static class BenchProgram
             return FiguresFrameBenchmark.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == GameFrameBenchmark.HeadlessCommand)
+        {
+            return GameFrameBenchmark.RunHeadless(args);
+        }
+
         if (args.Length > 0 && args[0] == GameFrameBenchmark.Command)
         {
             return GameFrameBenchmark.Run(args);

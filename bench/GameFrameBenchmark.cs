@@ -20,6 +20,8 @@ public static class GameFrameBenchmark
     /// <summary>Run as: <c>xvfb-run -a dotnet run -c Release --project bench -- game [level]</c>.</summary>
     public const string Command = "game";
 
+    public const string HeadlessCommand = "game-headless";
+
     public static int Run(string[] args)
     {
         if (!WindowHost.CanOpenWindow)
@@ -42,10 +44,12 @@ public static class GameFrameBenchmark
             Console.WriteLine($"Level {level}: processor time per frame, all threads: {run.CpuMsPerFrame:F2} ms; machine load {LoadAverage()}");
             Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.SecondPlayBytesPerFrame:F1} playing the level again in the same window (goal: 0); {run.BytesPerFrame:F0} on its first play in a fresh host");
             Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
-            var headless = Headless(folder, level);
-            Console.WriteLine($"Level {level} headless, load to decision: {headless.Warm:F0} game seconds per wall second once warm, the median of the last ten of {HeadlessRuns} runs (goal: 200; the first run in this process {headless.First:F0}, runs 2 to 6 {headless.Early:F0}), {headless.SecondPlayBytesPerFrame:F1} bytes per frame in steady play playing it again in the same host (goal: 0), {headless.BytesPerFrame:F0} on its first play");
-            Console.WriteLine($"Level {level} headless, frames of steady play only (no scene load): {headless.SteadySpeed:F0} game seconds per wall second");
-            Console.WriteLine($"Peak memory of this benchmark process (three hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
+            foreach (var line in HeadlessInItsOwnProcess(level))
+            {
+                Console.WriteLine(line);
+            }
+
+            Console.WriteLine($"Peak memory of this benchmark process (its window hosts, BenchmarkDotNet loaded): {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB");
             Console.WriteLine($"Peak memory of the published build playing level {level}'s track in the window: {PublishedPeakMemory(folder, level)} (goal: 160 MB)");
         }
         finally
@@ -54,6 +58,48 @@ public static class GameFrameBenchmark
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Run as: <c>dotnet run -c Release --project bench -- game-headless [level]</c>: the headless
+    /// figures alone, in a process that has run nothing else, as the validator's jobs run (the
+    /// window benchmark's hosts leave their code compiled for the window and a larger heap behind).
+    /// </summary>
+    public static int RunHeadless(string[] args)
+    {
+        var level = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 23;
+        var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var headless = Headless(folder, level);
+            Console.WriteLine($"Level {level} headless, load to decision: {headless.Warm:F0} game seconds per wall second once warm, the median of the last ten of {HeadlessRuns} runs in a process of its own (goal: 200; the first run {headless.First:F0}, runs 2 to 6 {headless.Early:F0}), {headless.SecondPlayBytesPerFrame:F1} bytes per frame in steady play playing it again in the same host (goal: 0), {headless.BytesPerFrame:F0} on its first play");
+            Console.WriteLine($"Level {level} headless, frames of steady play only (no scene load): {headless.SteadySpeed:F0} game seconds per wall second");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        return 0;
+    }
+
+    private static string[] HeadlessInItsOwnProcess(int level)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this benchmark's program");
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(GameFrameBenchmark).Assembly.Location);
+        }
+
+        info.ArgumentList.Add(HeadlessCommand);
+        info.ArgumentList.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var process = Process.Start(info)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("Level ", StringComparison.Ordinal)).ToArray();
+        return lines.Length > 0 ? lines : [$"Level {level} headless: not measured (the child process exited with {process.ExitCode})"];
     }
 
     private static TimeSpan FirstHomeFrame(string folder)
