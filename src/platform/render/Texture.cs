@@ -12,6 +12,10 @@ public sealed class Texture : IAsset<Texture>
 {
     private static readonly Dictionary<string, Func<string, Texture>> Generators = new(StringComparer.Ordinal);
 
+    // Up to eight painters at a time (a screen's icons at once); each holds a canvas of floats
+    // (up to 0.6 MB) while it paints.
+    private static readonly ParallelOptions PaintOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) };
+
     private readonly Lazy<byte[]> pixels;
 
     public Texture(string name, int width, int height, byte[] rgba)
@@ -59,6 +63,10 @@ public sealed class Texture : IAsset<Texture>
 
     /// <summary>True once the pixels exist (always, for a texture made from bytes).</summary>
     public bool IsPainted => pixels.IsValueCreated;
+
+    /// <summary>Paints the textures side by side: they then cost the longest one's time, not their sum.</summary>
+    public static void PaintAll(IReadOnlyList<Texture> textures) =>
+        Parallel.ForEach(textures, PaintOptions, static texture => _ = texture.Pixels);
 
     /// <summary>Registers a generator for every path that starts with <paramref name="prefix"/>.</summary>
     public static void RegisterGenerator(string prefix, Func<string, Texture> generator)

@@ -12,9 +12,6 @@ namespace Magnetfall.Platform.Ui;
 /// </summary>
 public static class ShownPictures
 {
-    // As many painters as the interface's drawer uses for a screen's new pictures.
-    private static readonly ParallelOptions PaintOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) };
-
     /// <summary>Picks the unpainted pictures of <paramref name="roots"/> now; the action paints them.</summary>
     public static Action PainterFor(IReadOnlyList<SceneObject> roots)
     {
@@ -27,7 +24,7 @@ public static class ShownPictures
             }
         }
 
-        return () => Parallel.ForEach(unpainted, PaintOptions, static texture => _ = texture.Pixels);
+        return () => Texture.PaintAll(unpainted);
     }
 
     private static void AddUnpainted(SceneObject o, List<Texture> unpainted)

@@ -19,9 +19,6 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private readonly TextPainter text;
     private bool preloaded;
 
-    // Up to eight painters at a time (a screen's icons at once); each holds a canvas of floats
-    // (up to 0.6 MB) while it paints.
-    private static readonly ParallelOptions PaintOptions = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) };
     private readonly List<Render.Texture> unpainted = [];
 
     public RaylibInterfaceDrawer(World world)
@@ -154,7 +151,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
 
         if (unpainted.Count > 1)
         {
-            Parallel.ForEach(unpainted, PaintOptions, static texture => _ = texture.Pixels);
+            Render.Texture.PaintAll(unpainted);
         }
 
         unpainted.Clear();
