@@ -86,20 +86,10 @@ public static class GameFrameBenchmark
     private static string[] HeadlessInItsOwnProcess(int level)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this benchmark's program");
-        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(GameFrameBenchmark).Assembly.Location);
-        }
-
-        info.ArgumentList.Add(HeadlessCommand);
-        info.ArgumentList.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        using var process = Process.Start(info)!;
-        _ = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
+        string[] command = [HeadlessCommand, level.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        var (output, exitCode) = OutputOf(self, Path.GetFileNameWithoutExtension(self) == "dotnet" ? [typeof(GameFrameBenchmark).Assembly.Location, .. command] : command);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("Level ", StringComparison.Ordinal)).ToArray();
-        return lines.Length > 0 ? lines : [$"Level {level} headless: not measured (the child process exited with {process.ExitCode})"];
+        return lines.Length > 0 ? lines : [$"Level {level} headless: not measured (the child process exited with {exitCode})"];
     }
 
     private static TimeSpan FirstHomeFrame(string folder)
@@ -149,7 +139,14 @@ public static class GameFrameBenchmark
 
     private static double? RunPublished(string pattern, params string[] args)
     {
-        var info = new ProcessStartInfo(PublishedExecutable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var match = System.Text.RegularExpressions.Regex.Match(OutputOf(PublishedExecutable, args).Output, pattern);
+        return match.Success ? double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+    }
+
+    /// <summary>Runs a program to its end; what it wrote to standard output, and its exit code.</summary>
+    private static (string Output, int ExitCode) OutputOf(string program, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -159,8 +156,7 @@ public static class GameFrameBenchmark
         _ = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        var match = System.Text.RegularExpressions.Regex.Match(output, pattern);
-        return match.Success ? double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : null;
+        return (output, process.ExitCode);
     }
 
     private static string CheckoutRoot()
