@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Magnetfall.Platform.Hosts;
 
 namespace Magnetfall.Tests.Support;
 
@@ -9,127 +10,156 @@ namespace Magnetfall.Tests.Support;
 /// make the events, so they reach the window the way a person's mouse and keyboard do, with no
 /// shortcut into the game. Points are window pixels, from the window's top-left corner.
 /// <para>
-/// A window test runs its window's frame loop on the test thread, so nothing reads the window's
-/// events while xdotool runs unless a <c>pump</c> is given: with one (say <c>() =&gt; host.Run(1)</c>)
-/// frames keep running while the events arrive, as in play; without one, everything the command
-/// sent is waiting for the next frame at once (the hardest case for the game: all of it in one frame).
+/// Bound to a window host of this process, each command is sent while no frame runs and then
+/// waits until the window's connection has read every event it made (a round trip to the X
+/// server, <see cref="WindowHost.ReadArrivedInput"/>), so the next frame gets all of them: what a
+/// test sends between two frames lands in the frame after, on an idle machine and on a loaded
+/// one alike. What takes time in play (a hold, a drag) is spread over frames by the test, never
+/// over wall time. Unbound (another process's window), a command returns once xdotool is done.
 /// </para>
 /// </summary>
 public sealed class XInput
 {
-    /// <summary>How long one xdotool command may take, pumping included, before the test fails.</summary>
+    /// <summary>How long one xdotool command, or the window reading what it sent, may take before the test fails.</summary>
     public static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(20);
 
-    private readonly Action? pump;
+    private readonly WindowHost? host;
 
-    private XInput(long window, Action? pump)
+    private XInput(long window, WindowHost? host)
     {
         Window = window;
-        this.pump = pump;
+        this.host = host;
     }
 
     /// <summary>The X window id input is sent to.</summary>
     public long Window { get; }
 
     /// <summary>
-    /// The visible window of process <paramref name="pid"/> (this test process when null), found
-    /// by its _NET_WM_PID. Fails when xdotool is missing or no such window shows up in time.
+    /// The visible window of <paramref name="host"/>, in this process, whose frames the test runs;
+    /// every command waits until the window has read its events.
     /// </summary>
-    public static XInput ForProcess(int? pid = null, Action? pump = null) =>
-        Find(["--onlyvisible", "--pid", (pid ?? Environment.ProcessId).ToString(CultureInfo.InvariantCulture)], pump);
+    public static XInput For(WindowHost host) => Find(["--onlyvisible", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture)], host);
 
-    /// <summary>The visible window whose whole title is <paramref name="title"/>.</summary>
-    public static XInput ForTitle(string title, Action? pump = null) =>
-        Find(["--onlyvisible", "--name", "^" + System.Text.RegularExpressions.Regex.Escape(title) + "$"], pump);
+    /// <summary>The visible window of another process, found by its _NET_WM_PID; commands do not wait on it.</summary>
+    public static XInput ForProcess(int pid) => Find(["--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)], host: null);
+
+    /// <summary>The visible window whose whole title is <paramref name="title"/>; commands do not wait on it.</summary>
+    public static XInput ForTitle(string title) =>
+        Find(["--onlyvisible", "--name", "^" + System.Text.RegularExpressions.Regex.Escape(title) + "$"], host: null);
 
     /// <summary>Moves the pointer to a point of the window (no button change).</summary>
-    public void MoveTo(Vector2 point) => Send(MoveArgs(point));
+    public void MoveTo(Vector2 point)
+    {
+        var at = Pixel(point);
+        Send(MoveArgs(point), (before, now) => before.Pointer == at || now.Pointer == at);
+    }
 
     /// <summary>Moves to <paramref name="point"/> and presses the left button, holding it.</summary>
-    public void Press(Vector2 point) => Send([.. MoveArgs(point), "mousedown", "1"]);
+    public void Press(Vector2 point) => Send([.. MoveArgs(point), "mousedown", "1"], Buttons(point, presses: 1, releases: 0));
 
     /// <summary>Moves to <paramref name="point"/> (while held, a drag) and releases the left button.</summary>
-    public void Release(Vector2 point) => Send([.. MoveArgs(point), "mouseup", "1"]);
+    public void Release(Vector2 point) => Send([.. MoveArgs(point), "mouseup", "1"], Buttons(point, presses: 0, releases: 1));
 
-    /// <summary>A click with no hold: press and release sent back to back, as a touchpad tap does.</summary>
-    public void Click(Vector2 point) => Send([.. MoveArgs(point), "click", "1"]);
-
-    /// <summary>A click whose button stays down for <paramref name="holdMs"/> milliseconds.</summary>
-    public void Click(Vector2 point, int holdMs) =>
-        Send([.. MoveArgs(point), "mousedown", "1", .. Sleep(holdMs), "mouseup", "1"]);
+    /// <summary>A click with no hold: press and release sent back to back, as a touchpad tap does; both reach the same frame.</summary>
+    public void Click(Vector2 point) => Send([.. MoveArgs(point), "click", "1"], Buttons(point, presses: 1, releases: 1));
 
     /// <summary>
     /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/>
-    /// even steps <paramref name="stepMs"/> apart, and releases there.
+    /// even steps <paramref name="framesPerStep"/> frames apart, and releases there.
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 10, int stepMs = 30)
+    public void Drag(Vector2 from, Vector2 to, int steps = 10, int framesPerStep = 2)
     {
-        var args = new List<string>([.. MoveArgs(from), "mousedown", "1"]);
+        var frames = Bound("A drag");
+        Press(from);
         for (var i = 1; i <= steps; i++)
         {
-            args.AddRange(Sleep(stepMs));
-            args.AddRange(MoveArgs(Vector2.Lerp(from, to, i / (float)steps)));
+            frames.Run(framesPerStep);
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
         }
 
-        args.AddRange(Sleep(stepMs));
-        args.AddRange(["mouseup", "1"]);
-        Send([.. args]);
+        frames.Run(framesPerStep);
+        Release(to);
     }
 
     /// <summary>
     /// Turns the mouse wheel over <paramref name="point"/>: positive <paramref name="notches"/> turn it
     /// toward the user (X button 5, the content moves up to show what lies below), negative away (button 4).
     /// </summary>
-    public void Wheel(Vector2 point, int notches, int delayMs = 40)
+    public void Wheel(Vector2 point, int notches)
     {
         if (notches == 0)
         {
             return;
         }
 
-        Send([.. MoveArgs(point), "click", "--repeat", Ms(Math.Abs(notches)), "--delay", Ms(delayMs), notches > 0 ? "5" : "4"]);
+        var n = Math.Abs(notches);
+        Send([.. MoveArgs(point), "click", "--repeat", Int(n), "--delay", "1", notches > 0 ? "5" : "4"], Buttons(point, presses: n, releases: n));
     }
 
     /// <summary>
-    /// Taps a key <paramref name="count"/> times, <paramref name="delayMs"/> apart; each tap is a
-    /// press and release back to back. Keys are X keysym names: "BackSpace", "Return", "Escape", "a".
+    /// Taps a key <paramref name="count"/> times; each tap is a press and release back to back,
+    /// all of them between two frames. Keys are X keysym names: "BackSpace", "Return", "Escape", "a".
     /// </summary>
-    public void Tap(string keysym, int count = 1, int delayMs = 50)
+    public void Tap(string keysym, int count = 1)
     {
         Focus();
-        Send(["key", "--clearmodifiers", "--delay", Ms(delayMs), .. Enumerable.Repeat(keysym, count)]);
+        Send(["key", "--clearmodifiers", "--delay", "1", .. Enumerable.Repeat(keysym, count)], Keys(2 * count));
     }
 
-    /// <summary>Types <paramref name="text"/> one character at a time, <paramref name="delayMs"/> apart.</summary>
-    public void Type(string text, int delayMs = 30)
+    /// <summary>Presses a key and holds it (see <see cref="Tap"/> for the names).</summary>
+    public void KeyDown(string keysym)
     {
         Focus();
-        Send(["type", "--clearmodifiers", "--delay", Ms(delayMs), "--", text]);
+        Send(["keydown", keysym], Keys(1));
+    }
+
+    /// <summary>Lets go of a key held with <see cref="KeyDown"/>.</summary>
+    public void KeyUp(string keysym)
+    {
+        Focus();
+        Send(["keyup", keysym], Keys(1));
+    }
+
+    /// <summary>Types <paramref name="text"/> (letters, digits and spaces), one key after another, all between two frames.</summary>
+    public void Type(string text)
+    {
+        Focus();
+        // At least a press and a release a character (a capital comes with Shift's too); the
+        // server made all of them before xdotool finished, so one round trip reads them together.
+        Send(["type", "--clearmodifiers", "--delay", "1", "--", text], Keys(2 * text.Length));
     }
 
     /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels, as dragging its border does.</summary>
-    public void Resize(int width, int height) => Send(["windowsize", "--sync", Id, Ms(width), Ms(height)]);
+    public void Resize(int width, int height) => Send(["windowsize", "--sync", Id, Int(width), Int(height)], arrived: null);
 
     /// <summary>Gives the window the keyboard focus (set directly: there is no window manager under Xvfb).</summary>
-    public void Focus() => Send(["windowfocus", "--sync", Id]);
+    public void Focus() => Send(["windowfocus", "--sync", Id], arrived: null);
 
-    private static XInput Find(string[] searchArgs, Action? pump)
+    private static XInput Find(string[] searchArgs, WindowHost? host)
     {
-        var result = Run(["search", "--sync", .. searchArgs], pump, check: false, timeout: TimeSpan.FromSeconds(10));
+        var result = Run(["search", "--sync", .. searchArgs], TimeSpan.FromSeconds(10));
         var first = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         if (result.ExitCode != 0 || first is null)
         {
             throw new InvalidOperationException($"No window found by xdotool search {string.Join(' ', searchArgs)}: {result.Error}".Trim());
         }
 
-        return new XInput(long.Parse(first, CultureInfo.InvariantCulture), pump);
+        return new XInput(long.Parse(first, CultureInfo.InvariantCulture), host);
     }
 
-    private static string[] Sleep(int ms) => ["sleep", (ms / 1000.0).ToString("0.###", CultureInfo.InvariantCulture)];
+    private static Func<WindowInputSeen, WindowInputSeen, bool> Buttons(Vector2 point, int presses, int releases)
+    {
+        var at = Pixel(point);
+        return (before, now) => now.Presses >= before.Presses + presses && now.Releases >= before.Releases + releases && now.Pointer == at;
+    }
 
-    private static string Ms(int ms) => ms.ToString(CultureInfo.InvariantCulture);
+    private static Func<WindowInputSeen, WindowInputSeen, bool> Keys(int events) => (before, now) => now.Keys >= before.Keys + events;
 
-    private static CommandResult Run(string[] args, Action? pump, bool check, TimeSpan? timeout = null)
+    private static Vector2 Pixel(Vector2 point) => new(MathF.Round(point.X), MathF.Round(point.Y));
+
+    private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static CommandResult Run(string[] args, TimeSpan timeout)
     {
         var info = new ProcessStartInfo("xdotool")
         {
@@ -145,25 +175,14 @@ public sealed class XInput
         using var process = Start(info);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        var limit = Stopwatch.StartNew();
-        while (!process.WaitForExit(pump is null ? 50 : 0))
+        if (!process.WaitForExit(timeout))
         {
-            pump?.Invoke();
-            if (limit.Elapsed > (timeout ?? CommandTimeout))
-            {
-                process.Kill();
-                throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish in {limit.Elapsed.TotalSeconds:0} s");
-            }
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish in {timeout.TotalSeconds:0} s");
         }
 
         process.WaitForExit();
-        var result = new CommandResult(process.ExitCode, output.Result, error.Result);
-        if (check && result.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({result.ExitCode}): {result.Error.Trim()}");
-        }
-
-        return result;
+        return new CommandResult(process.ExitCode, output.Result, error.Result);
     }
 
     private static Process Start(ProcessStartInfo info)
@@ -180,10 +199,45 @@ public sealed class XInput
 
     private string Id => Window.ToString(CultureInfo.InvariantCulture);
 
-    private string[] MoveArgs(Vector2 point) =>
-        ["mousemove", "--window", Id, Ms((int)MathF.Round(point.X)), Ms((int)MathF.Round(point.Y))];
+    private WindowHost Bound(string what) =>
+        host ?? throw new InvalidOperationException($"{what} runs frames between its steps: it needs the input bound to a window host of this process (XInput.For).");
 
-    private void Send(string[] args) => Run(args, pump, check: true);
+    private string[] MoveArgs(Vector2 point) =>
+        ["mousemove", "--window", Id, Int((int)MathF.Round(point.X)), Int((int)MathF.Round(point.Y))];
+
+    /// <summary>Runs one xdotool command with no frame running, then (bound to a host) waits until the window has read what it sent.</summary>
+    private void Send(string[] args, Func<WindowInputSeen, WindowInputSeen, bool>? arrived)
+    {
+        var before = host?.ReadArrivedInput();
+        var result = Run(args, CommandTimeout);
+        if (result.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({result.ExitCode}): {result.Error.Trim()}");
+        }
+
+        if (host is null || arrived is null)
+        {
+            return;
+        }
+
+        if (before is not { } seen)
+        {
+            throw new InvalidOperationException("The window's X events cannot be read between frames here (no X11 connection hooked).");
+        }
+
+        var limit = Stopwatch.StartNew();
+        var now = host.ReadArrivedInput()!.Value;
+        while (!arrived(seen, now))
+        {
+            if (limit.Elapsed > CommandTimeout)
+            {
+                throw new TimeoutException($"xdotool {string.Join(' ', args)}: the window never read the events it sent (before {seen}, now {now})");
+            }
+
+            Thread.Sleep(1);
+            now = host.ReadArrivedInput()!.Value;
+        }
+    }
 
     private readonly record struct CommandResult(int ExitCode, string Output, string Error);
 }

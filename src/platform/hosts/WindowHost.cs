@@ -104,6 +104,14 @@ public sealed class WindowHost : HostCore
         }
     }
 
+    /// <summary>
+    /// Reads every input event the X server has sent the window up to now, without running a
+    /// frame: the next frame gets them all. Returns the counts of what the window has read, or
+    /// null where its events are not read this way (not X11). For tests that send real input
+    /// between frames and must know it has arrived.
+    /// </summary>
+    public WindowInputSeen? ReadArrivedInput() => X11PointerEvents.ReadArrived() ? X11PointerEvents.Seen : null;
+
     /// <summary>Shows <paramref name="icon"/> as the window's icon, in the title bar and the task switcher.</summary>
     public unsafe void SetWindowIcon(Texture icon)
     {

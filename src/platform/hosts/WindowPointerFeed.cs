@@ -21,6 +21,7 @@ internal sealed class WindowPointerFeed
         // Whatever arrived before this host (for an earlier host on the same window) is not ours.
         X11PointerEvents.Drain(drained);
         drained.Clear();
+        X11PointerEvents.TakeWheel();
     }
 
     /// <summary>True when every pointer event is queued; false when the pointer is read once a frame.</summary>
@@ -28,8 +29,9 @@ internal sealed class WindowPointerFeed
 
     public void Feed(PointerState pointer, Letterbox letterbox)
     {
-        // GLFW turns the wheel's button presses into scroll offsets; Raylib sums them for the poll.
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        // GLFW turns the wheel's button presses into scroll offsets, of which Raylib keeps the
+        // last of each poll; the queue counts every notch.
+        var wheel = Queued ? X11PointerEvents.TakeWheel() : Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
             pointer.Wheel(wheel);

@@ -11,19 +11,30 @@ namespace Magnetfall.Platform.Hosts;
 /// trace there. Here Xlib's wire-to-event conversion on the window's own connection (GLFW's,
 /// found through the current GLX context) is hooked for ButtonPress, ButtonRelease and
 /// MotionNotify: each event is noted as Xlib reads it, then handed on unchanged, so GLFW and
-/// Raylib see exactly what they saw before. X11 only; elsewhere <see cref="TryInstall"/> says no.
+/// Raylib see exactly what they saw before. Key presses and releases, and the other buttons
+/// (the wheel's among them), are counted as they are read, not queued (<see cref="Seen"/>), so a
+/// test can tell that the events it sent have reached the window. X11 only; elsewhere
+/// <see cref="TryInstall"/> says no.
 /// </summary>
 internal static unsafe partial class X11PointerEvents
 {
+    private const int KeyPress = 2;
+    private const int KeyRelease = 3;
     private const int ButtonPress = 4;
     private const int ButtonRelease = 5;
     private const int MotionNotify = 6;
     private const uint LeftButton = 1;
+    private const uint WheelAway = 4;
+    private const uint WheelToward = 5;
 
     private static readonly Lock Gate = new();
     private static readonly List<PointerEvent> Pending = [];
     private static readonly delegate* unmanaged<nint, XPointerEvent*, nint, int>[] Previous =
         new delegate* unmanaged<nint, XPointerEvent*, nint, int>[MotionNotify + 1];
+
+    private static nint hooked;
+    private static WindowInputSeen seen;
+    private static int wheel;
 
     /// <summary>Hooks the connection of the window that is current now; true when the events are being noted.</summary>
     public static bool TryInstall()
@@ -42,7 +53,7 @@ internal static unsafe partial class X11PointerEvents
         try
         {
             var ours = (nint)(delegate* unmanaged<nint, XPointerEvent*, nint, int>)&OnWireToEvent;
-            foreach (var type in (ReadOnlySpan<int>)[ButtonPress, ButtonRelease, MotionNotify])
+            foreach (var type in (ReadOnlySpan<int>)[KeyPress, KeyRelease, ButtonPress, ButtonRelease, MotionNotify])
             {
                 // Hooked already (a later host on the same window): keep the original to hand on to.
                 var previous = XESetWireToEvent(display, type, ours);
@@ -57,6 +68,50 @@ internal static unsafe partial class X11PointerEvents
             return false;
         }
 
+        hooked = display;
+        return true;
+    }
+
+    /// <summary>
+    /// The wheel's notches noted since the last call, away from the user positive (as Raylib
+    /// counts them). Raylib keeps only the last scroll of each poll, so notches that arrive
+    /// together would count as one there.
+    /// </summary>
+    public static int TakeWheel()
+    {
+        lock (Gate)
+        {
+            var notches = wheel;
+            wheel = 0;
+            return notches;
+        }
+    }
+
+    /// <summary>What the window's connection has read so far.</summary>
+    public static WindowInputSeen Seen
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return seen;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads everything the X server has sent the window's connection up to now (a round trip:
+    /// every event the server made before it answers is read and noted on the way) into Xlib's
+    /// queue, where the next frame's poll finds it; runs no frame. False when nothing is hooked.
+    /// </summary>
+    public static bool ReadArrived()
+    {
+        if (hooked == 0)
+        {
+            return false;
+        }
+
+        _ = XSync(hooked, 0);
         return true;
     }
 
@@ -92,6 +147,16 @@ internal static unsafe partial class X11PointerEvents
 
     private static void Note(XPointerEvent* e)
     {
+        if (e->Type is KeyPress or KeyRelease)
+        {
+            lock (Gate)
+            {
+                seen = seen with { Keys = seen.Keys + 1 };
+            }
+
+            return;
+        }
+
         var position = new Vector2(e->X, e->Y);
         PointerEventKind? kind = e->Type switch
         {
@@ -100,14 +165,22 @@ internal static unsafe partial class X11PointerEvents
             MotionNotify => PointerEventKind.Move,
             _ => null,
         };
-        if (kind is not { } k)
-        {
-            return;
-        }
-
         lock (Gate)
         {
-            Pending.Add(new PointerEvent(k, position));
+            seen = e->Type switch
+            {
+                ButtonPress => seen with { Presses = seen.Presses + 1, Pointer = position },
+                ButtonRelease => seen with { Releases = seen.Releases + 1, Pointer = position },
+                _ => seen with { Moves = seen.Moves + 1, Pointer = position },
+            };
+            if (kind is { } k)
+            {
+                Pending.Add(new PointerEvent(k, position));
+            }
+            else if (e->Type == ButtonPress && e->Button is WheelAway or WheelToward)
+            {
+                wheel += e->Button == WheelAway ? 1 : -1;
+            }
         }
     }
 
@@ -129,9 +202,12 @@ internal static unsafe partial class X11PointerEvents
     }
 
     [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
     private static partial nint XESetWireToEvent(nint display, int eventNumber, nint proc);
 
-    /// <summary>The part of XButtonEvent and XMotionEvent the two share (LP64 layout).</summary>
+    /// <summary>The part of XKeyEvent, XButtonEvent and XMotionEvent the three share (LP64 layout; a key event's keycode stands where a button's number does).</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct XPointerEvent
     {

@@ -9,7 +9,7 @@ namespace Magnetfall.Tests.Platform.Hosts;
 
 /// <summary>
 /// Real X events (XTEST, through xdotool) into the real window: whatever happens between two
-/// frames — a click with no hold, a tap, a key tap — reaches the world's pointer and keys.
+/// frames — a click with no hold, a tap, a key tap, wheel notches — reaches the world's pointer and keys.
 /// </summary>
 [Collection("Game")]
 public sealed class WindowInputTests
@@ -19,6 +19,20 @@ public sealed class WindowInputTests
 
     [DisplayFact]
     public void Six_key_taps_between_two_frames_are_six_presses() => WindowThread.Run(TapSixKeys);
+
+    [DisplayFact]
+    public void Three_wheel_notches_between_two_frames_scroll_three_notches() => WindowThread.Run(() =>
+    {
+        using var window = new InputWindow();
+
+        window.Input.Wheel(window.ToWindow(new Vector2(540, 960)), 3);
+        window.Input.Wheel(window.ToWindow(new Vector2(540, 960)), -1);
+        window.Host.Run(3);
+
+        // Toward the user is down the content: negative, as Raylib counts a notch.
+        Assert.Equal(-2, window.Frames.Sum(f => f.Wheel));
+        Assert.Single(window.Frames, f => f.Wheel != 0);
+    });
 
     private static void ClickWithNoHold()
     {
@@ -36,7 +50,7 @@ public sealed class WindowInputTests
     {
         using var window = new InputWindow();
 
-        window.Input.Tap("BackSpace", count: 6, delayMs: 50);
+        window.Input.Tap("BackSpace", count: 6);
         window.Host.Run(3);
 
         Assert.Equal(6, window.Keys.Count(k => k.Key == Key.Backspace));
@@ -59,7 +73,7 @@ public sealed class WindowInputTests
             });
             Host.World.PointerStages.Insert(0, new Recorder(this, Host.World));
             Host.Run(3);
-            Input = XInput.ForProcess();
+            Input = XInput.For(Host);
             Frames.Clear();
             Keys.Clear();
         }
@@ -94,11 +108,11 @@ public sealed class WindowInputTests
             public void Process()
             {
                 var p = world.Pointer;
-                owner.Frames.Add(new PointerFrame(p.Position, p.IsDown, p.WentDown, p.WentUp));
+                owner.Frames.Add(new PointerFrame(p.Position, p.IsDown, p.WentDown, p.WentUp, p.WheelDelta));
                 owner.Keys.AddRange(world.Services.Get<KeyState>().Events);
             }
         }
     }
 
-    private readonly record struct PointerFrame(Vector2 Position, bool IsDown, bool WentDown, bool WentUp);
+    private readonly record struct PointerFrame(Vector2 Position, bool IsDown, bool WentDown, bool WentUp, float Wheel);
 }

@@ -28,8 +28,8 @@ public sealed class FirstFrameWindowTests
 
     private static (string[] Tree, byte[] Pixels) FirstFrame(bool buildWhileOpening)
     {
-        using var data = new TempFolder();
-        using var host = GameWindow.Open(data.Path, fixedFrameTime: true, resourcesDir: MainGame.ResourcesPath, buildWhileOpening: buildWhileOpening);
+        using var game = new WindowGame(resourcesDir: MainGame.ResourcesPath, buildWhileOpening: buildWhileOpening, frames: 0);
+        var host = game.Host;
         // The bots' dresses are drawn by lot at every start; without the figures two starts draw the same frame.
         foreach (var figure in host.World.FindComponents<SkinnedMeshRenderer>().ToArray())
         {

@@ -18,17 +18,16 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 [Collection("Game")]
 public sealed class LevelScreensWindowTests : IDisposable
 {
-    private readonly TempFolder data = new();
-    private readonly WindowHost host;
+    private readonly WindowGame game;
 
     public LevelScreensWindowTests()
     {
-        host = WindowThread.Run(Open);
+        game = WindowThread.Run(Open);
     }
 
-    private WindowHost Open()
+    private static WindowGame Open()
     {
-        var host = GameWindow.Open(data.Path, frameRate: 60, configure: world =>
+        var game = new WindowGame(frames: 0, configure: world =>
         {
             // The powers count as unlocked already, so no unlock toast covers the map.
             foreach (var id in new[] { PowerCatalog.SlowFall, PowerCatalog.ExtraBall, PowerCatalog.BigMagnet, PowerCatalog.WideCup })
@@ -36,30 +35,26 @@ public sealed class LevelScreensWindowTests : IDisposable
                 world.Settings.SetInt(UserProfile.PowerUnlockKey(id), 1);
             }
         });
-        LevelCamera.EnsureIn(host.World);
-        host.Run(10);
-        return host;
+        LevelCamera.EnsureIn(game.World);
+        game.Run(10);
+        return game;
     }
 
     public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots", "levels");
 
-    private static ScreenContainer Screens => ScreenContainer.Instance!;
+    private static ScreenContainer Screens => WindowGame.Screens;
 
-    public void Dispose()
-    {
-        WindowThread.Run(host.Dispose);
-        data.Dispose();
-    }
+    public void Dispose() => WindowThread.Run(game.Dispose);
 
     [DisplayFact]
     public void The_level_1_hand_the_level_map_and_three_kinds_of_level_draw_in_the_window() => WindowThread.Run(DrawHandMapAndLevels);
 
     private void DrawHandMapAndLevels()
     {
-        host.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
-        Assert.True(host.RunUntil(() => Screens.isplayed, 15));
-        host.RunFor(0.9);
-        var hand = host.World.Find("Canvas/FirstTimeHelp/Hand")!;
+        game.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+        game.Await(() => Screens.isplayed, "the level did not start");
+        game.RunFor(0.9);
+        var hand = game.World.Find("Canvas/FirstTimeHelp/Hand")!;
         Assert.True(hand.ActiveSelf, "no hand on level 1");
         Save("level-1-hand");
         Assert.True(Near(Pixel(hand.GetComponent<UiRect>()!.ScreenRect.Center), Color(0xFF, 0xFF, 0xFF), 40), "the hand is not drawn where it stands");
@@ -72,10 +67,10 @@ public sealed class LevelScreensWindowTests : IDisposable
             UserProfile.Instance.UpdateCurrentLevel();
         }
 
-        host.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!.Open();
-        host.RunFor(0.6);
+        game.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!.Open();
+        game.RunFor(0.6);
         Save("level-map");
-        var map = host.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!;
+        var map = game.World.Find("Canvas/LevelMapScreen")!.GetComponent<LevelMapScreen>()!;
         Assert.True(Near(TileTop(map, 1), LevelMapScreen.WonColor, 12), "tile 1 is not drawn won");
         Assert.True(Near(TileTop(map, 6), LevelMapScreen.CurrentColor, 12), "tile 6 is not drawn current");
         var (full, dim) = (StarCentre(map, 2, 2), StarCentre(map, 2, 3));
@@ -87,10 +82,10 @@ public sealed class LevelScreensWindowTests : IDisposable
         foreach (var level in new[] { 8, 20, 27 })
         {
             GamePlay.Instance.ChooseLevel(level);
-            host.RunFor(0.3);
-            host.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
-            Assert.True(host.RunUntil(() => Screens.isplayed, 15));
-            host.RunFor(2.6);
+            game.RunFor(0.3);
+            game.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+            game.Await(() => Screens.isplayed, "the level did not start");
+            game.RunFor(2.6);
             Save($"level-{level}");
             Screens.isplayed = false;
             GamePlay.Instance.OnNextbuttonPressed();
@@ -113,15 +108,11 @@ public sealed class LevelScreensWindowTests : IDisposable
 
     private (int R, int G, int B) Pixel(System.Numerics.Vector2 at)
     {
-        var rgba = host.Capture.CaptureRgba();
-        var i = (((int)at.Y * host.Capture.Width) + (int)at.X) * 4;
+        var rgba = game.Host.Capture.CaptureRgba();
+        var i = (((int)at.Y * game.Host.Capture.Width) + (int)at.X) * 4;
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    private void Save(string name)
-    {
-        Directory.CreateDirectory(ShotFolder);
-        host.Capture.SavePng(Path.Combine(ShotFolder, name + ".png"));
-    }
+    private void Save(string name) => game.Capture(name, ShotFolder);
 
 }

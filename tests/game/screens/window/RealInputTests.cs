@@ -19,22 +19,16 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 [Collection("Game")]
 public sealed class RealInputTests : IDisposable
 {
-    private readonly TempFolder data = new();
-    private readonly WindowHost host;
-    private readonly XInput input;
+    private readonly WindowGame game;
 
     public RealInputTests()
     {
-        (host, input) = WindowThread.Run(Open);
+        game = WindowThread.Run(() => new WindowGame());
     }
 
-    private static ScreenContainer Screens => ScreenContainer.Instance!;
+    private static ScreenContainer Screens => WindowGame.Screens;
 
-    public void Dispose()
-    {
-        WindowThread.Run(host.Dispose);
-        data.Dispose();
-    }
+    public void Dispose() => WindowThread.Run(game.Dispose);
 
     [DisplayFact]
     public void A_click_with_no_hold_on_play_starts_the_level() => WindowThread.Run(ClickPlayWithNoHold);
@@ -45,37 +39,30 @@ public sealed class RealInputTests : IDisposable
     [DisplayFact]
     public void Typing_and_six_fast_backspace_taps_edit_the_name() => WindowThread.Run(TypeAndTapBackspace);
 
-    private (WindowHost Host, XInput Input) Open()
-    {
-        var host = GameWindow.Open(data.Path);
-        host.Run(20);
-        return (host, XInput.ForProcess(pump: () => host.Run(1)));
-    }
-
     private void ClickPlayWithNoHold()
     {
         // Sent while no frame runs: press and release reach the window in the same frame.
-        XInput.ForProcess().Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
+        game.Click("Canvas/StartScreen/Card/Button_Start");
 
-        Assert.True(RunUntil(() => Screens.isplayed), "the level did not start");
+        game.Await(() => Screens.isplayed, "the level did not start");
     }
 
     private void DragTheMagnet()
     {
-        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
-        Assert.True(RunUntil(() => Screens.isplayed), "the level did not start");
+        game.Click("Canvas/StartScreen/Card/Button_Start");
+        game.Await(() => Screens.isplayed, "the level did not start");
         var level = GamePlay.Instance!.currentLevelObject!;
         var magnet = level.SelfAndDescendants().Single(o => o.GetComponent<Magnet_Drag>() is not null);
         var catcher = level.SelfAndDescendants().First(o => o.GetComponent<RotateCube>() is not null);
         var turnBefore = catcher.Transform.Rotation;
         var magnetX = magnet.Transform.Position.X;
-        var camera = Camera.Main(host.World)!;
+        var camera = Camera.Main(game.World)!;
         var start = camera.WorldToScreen(magnet.Transform.Position);
         // Beside the catcher, not on its centre line: a magnet right on it turns it neither way.
         var end = camera.WorldToScreen(magnet.Transform.Position with { X = catcher.Transform.Position.X - 1.2f });
 
-        input.Drag(ToWindow(new Vector2(start.X, start.Y)), ToWindow(new Vector2(end.X, start.Y)), steps: 12, stepMs: 60);
-        host.Run(5);
+        game.Input.Drag(game.ToWindow(new Vector2(start.X, start.Y)), game.ToWindow(new Vector2(end.X, start.Y)), steps: 12, framesPerStep: 4);
+        game.Run(5);
 
         Assert.True(magnet.Transform.Position.X > magnetX + 0.5f, $"the magnet stayed at {magnet.Transform.Position}");
         var turn = Quaternion.Dot(catcher.Transform.Rotation, turnBefore);
@@ -84,36 +71,16 @@ public sealed class RealInputTests : IDisposable
 
     private void TypeAndTapBackspace()
     {
-        var field = host.World.Find("Canvas/StartScreen/Card/PlayerNameField")!.GetComponent<InputField>()!;
+        var field = game.World.Find("Canvas/StartScreen/Card/PlayerNameField")!.GetComponent<InputField>()!;
         Assert.Equal("Player", field.Text);
 
-        input.Click(WindowPoint("Canvas/StartScreen/Card/PlayerNameField"));
-        host.Run(2);
+        game.Click("Canvas/StartScreen/Card/PlayerNameField");
+        game.Run(2);
         Assert.True(field.IsFocused, "the click did not focus the name field");
-        input.Type("Robin");
-        input.Tap("BackSpace", count: 6, delayMs: 50);
-        host.Run(3);
+        game.Input.Type("Robin");
+        game.Input.Tap("BackSpace", count: 6);
+        game.Run(3);
 
         Assert.Equal("Playe", field.Text);
-    }
-
-    private Vector2 ToWindow(Vector2 logical) => host.CurrentLetterbox.ToWindow(logical);
-
-    private Vector2 WindowPoint(string path)
-    {
-        var rect = World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
-        return ToWindow(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-    }
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; the loading panel lasts a second of real time.</summary>
-    private bool RunUntil(Func<bool> condition)
-    {
-        var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && limit.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            host.Run(1);
-        }
-
-        return condition();
     }
 }

@@ -27,8 +27,8 @@ public sealed class SecondCopyWindowTests
         var window = input.Window.ToString(CultureInfo.InvariantCulture);
         var shown = Stopwatch.StartNew();
         Thread.Sleep(500);
-        var shot = Path.Combine(ShotFolder, "second-copy.png");
-        Directory.CreateDirectory(ShotFolder);
+        var shot = Path.Combine(WindowGame.ShotFolder, "second-copy.png");
+        Directory.CreateDirectory(WindowGame.ShotFolder);
         Tool("import", "-window", window, shot);
         var lightShare = double.Parse(Tool("convert", shot, "-colorspace", "Gray", "-threshold", "80%", "-format", "%[fx:mean]", "info:"), CultureInfo.InvariantCulture);
         input.Click(new Vector2(360, 120));
@@ -39,8 +39,6 @@ public sealed class SecondCopyWindowTests
         Assert.InRange(lightShare, 0.005, 0.3);
         Assert.True(shown.Elapsed.TotalSeconds < GameProgram.MessageSeconds, $"the click did not close the message; it stayed {shown.Elapsed.TotalSeconds:F1} s");
     }
-
-    private static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots", "window");
 
     private static string Tool(string program, params string[] args)
     {

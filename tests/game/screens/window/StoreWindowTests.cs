@@ -21,32 +21,19 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 [Collection("Game")]
 public sealed class StoreWindowTests : IDisposable
 {
-    private readonly TempFolder data = new();
-    private readonly WindowHost host;
+    private readonly WindowGame game;
+    private LogicalFrame last = null!;
 
     public StoreWindowTests()
     {
-        host = WindowThread.Run(Open);
+        game = WindowThread.Run(() => new WindowGame());
     }
 
-    private WindowHost Open()
-    {
-        var host = GameWindow.Open(data.Path);
-        host.Run(20);
-        return host;
-    }
-
-    public static string ShotFolder => WindowScreenshotTests.ShotFolder;
-
-    private static ScreenContainer Screens => ScreenContainer.Instance!;
+    private static ScreenContainer Screens => WindowGame.Screens;
 
     private static StoreScreen Store => Screens.StoreScreen!.GetComponent<StoreScreen>()!;
 
-    public void Dispose()
-    {
-        WindowThread.Run(host.Dispose);
-        data.Dispose();
-    }
+    public void Dispose() => WindowThread.Run(game.Dispose);
 
     [DisplayFact]
     public void Every_tab_and_the_level_with_its_figures_draw_in_the_window() => WindowThread.Run(DrawEveryTabAndTheFigures);
@@ -64,12 +51,11 @@ public sealed class StoreWindowTests : IDisposable
     // where a scroll view's clip once hid everything inside it.
     private void SeeTheDressesInTheWindow()
     {
-        var input = XInput.ForProcess(pump: () => host.Run(1));
-        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Store"));
+        game.Click("Canvas/StartScreen/Card/Button_Store");
         RunUntil(() => Screens.StoreScreen!.ActiveInHierarchy);
-        host.Run(30);
+        game.Run(30);
 
-        var (width, height) = host.DrawStage.OutputSize;
+        var (width, height) = game.Host.DrawStage.OutputSize;
         Assert.True(height < 1920, $"the test window should be smaller than the logical screen, not {width} × {height}");
         var scale = height / 1920f;
         var pixels = WindowPixels(width, height);
@@ -92,7 +78,7 @@ public sealed class StoreWindowTests : IDisposable
     /// <summary>What the window shows: its own target, rows from the top.</summary>
     private unsafe byte[] WindowPixels(int width, int height)
     {
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(host.DrawStage.Target.Texture);
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(game.Host.DrawStage.Target.Texture);
         try
         {
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
@@ -109,7 +95,7 @@ public sealed class StoreWindowTests : IDisposable
     {
         Screens.StoreScreen!.SetActive(true);
         Save("store-dresses", 30);
-        var view = host.World.Find("Canvas/StoreScreen/Card/Preview/View")!.GetComponent<SceneView>()!;
+        var view = game.World.Find("Canvas/StoreScreen/Card/Preview/View")!.GetComponent<SceneView>()!;
         Assert.True(view.FramesDrawn > 0, "the preview was never drawn");
         Assert.True(Coloured(Rect("Canvas/StoreScreen/Card/Preview")) > 2_000, "the preview shows no figure");
 
@@ -124,7 +110,7 @@ public sealed class StoreWindowTests : IDisposable
         RunUntil(() => Screens.isplayed);
         Save("level-figures", 40);
         var player = GamePlay.Instance!.MyPlayer!;
-        var camera = Camera.Main(host.World)!;
+        var camera = Camera.Main(game.World)!;
         var feet = camera.WorldToScreen(player.Position);
         Assert.InRange(feet.X, 60, 1020);
         Assert.InRange(feet.Y, 300, 1700);
@@ -140,26 +126,25 @@ public sealed class StoreWindowTests : IDisposable
 
     private void BuyADressAndWearIt()
     {
-        var input = XInput.ForProcess(pump: () => host.Run(1));
         var coins = UserProfile.CoinBalance;
         var price = 0;
 
-        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Store"));
+        game.Click("Canvas/StartScreen/Card/Button_Store");
         RunUntil(() => Screens.StoreScreen!.ActiveInHierarchy);
-        host.Run(10);
-        input.Click(WindowPoint(StoreCell("Dress", 2)));
+        game.Run(10);
+        game.Click(StoreCell("Dress", 2));
         RunUntil(() => Store.Offer.Id == 2);
         price = Store.Offer.Price;
         Assert.True(coins >= price, $"the first dresses should be cheap enough for a new player: {price} for {coins} coins");
-        host.Run(5);
-        input.Click(WindowPoint("Canvas/StoreScreen/Card/Button_BuyItem"));
+        game.Run(5);
+        game.Click("Canvas/StoreScreen/Card/Button_BuyItem");
         RunUntil(() => UserProfile.Instance!.DressID == 2);
         Assert.Equal(coins - price, UserProfile.CoinBalance);
-        host.Run(5);
-        input.Click(WindowPoint("Canvas/StoreScreen/Card/Button_Close"));
+        game.Run(5);
+        game.Click("Canvas/StoreScreen/Card/Button_Close");
         RunUntil(() => !Screens.StoreScreen!.ActiveInHierarchy);
-        host.Run(5);
-        input.Click(WindowPoint("Canvas/StartScreen/Card/Button_Start"));
+        game.Run(5);
+        game.Click("Canvas/StartScreen/Card/Button_Start");
         RunUntil(() => Screens.isplayed);
         Save("level-new-dress", 20);
 
@@ -170,14 +155,14 @@ public sealed class StoreWindowTests : IDisposable
 
     private void ReachEveryItem()
     {
-        var input = XInput.ForProcess(pump: () => host.Run(1));
+        var input = game.Input;
         Screens.StoreScreen!.SetActive(true);
-        host.Run(10);
+        game.Run(10);
         foreach (var (kind, tab) in new[] { ("Dress", 1), ("Animation", 2), ("Character", 3), ("Power", 4) })
         {
-            input.Click(WindowPoint($"Canvas/StoreScreen/Card/Tabs/Button_{kind}Tab"));
+            game.Click($"Canvas/StoreScreen/Card/Tabs/Button_{kind}Tab");
             RunUntil(() => Store.ShownTab == tab);
-            var view = host.World.Find($"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}")!.GetComponent<ScrollView>()!;
+            var view = game.World.Find($"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}")!.GetComponent<ScrollView>()!;
             var viewRect = view.SceneObject.GetComponent<UiRect>()!.ScreenRect;
             var content = view.Content!.SceneObject;
             Assert.True(view.MaxScroll > 0, $"the {kind} list fits without scrolling; nothing to test");
@@ -186,15 +171,15 @@ public sealed class StoreWindowTests : IDisposable
             {
                 for (var turn = 0; turn < 30 && !Inside(cell, viewRect); turn++)
                 {
-                    input.Wheel(ToWindow(viewRect.Center), Below(cell, viewRect) ? 1 : -1);
-                    host.Run(3);
+                    input.Wheel(game.ToWindow(viewRect.Center), Below(cell, viewRect) ? 1 : -1);
+                    game.Run(3);
                 }
 
                 Assert.True(Inside(cell, viewRect), $"{kind} {cell.Name} was never wholly in view with the wheel");
             }
 
-            input.Wheel(ToWindow(viewRect.Center), -30);
-            host.Run(5);
+            input.Wheel(game.ToWindow(viewRect.Center), -30);
+            game.Run(5);
             Assert.Equal(0, view.ScrollPosition);
             foreach (var cell in content.Children)
             {
@@ -203,14 +188,14 @@ public sealed class StoreWindowTests : IDisposable
                     var up = Below(cell, viewRect);
                     var from = new Vector2(viewRect.Center.X, viewRect.Center.Y + (up ? 120 : -120));
                     var to = new Vector2(from.X, from.Y + (up ? -240 : 240));
-                    input.Drag(ToWindow(from), ToWindow(to), steps: 8, stepMs: 20);
-                    host.Run(5);
+                    input.Drag(game.ToWindow(from), game.ToWindow(to), steps: 8, framesPerStep: 1);
+                    game.Run(5);
                 }
 
                 Assert.True(Inside(cell, viewRect), $"{kind} {cell.Name} was never wholly in view by dragging");
                 if (cell.GetComponent<Button>() is { IsInteractable: true })
                 {
-                    input.Click(WindowPoint(cell.Path));
+                    game.Click(cell.Path);
                     RunUntil(() => cell.Find("Image_Border")!.ActiveSelf);
                 }
             }
@@ -227,8 +212,6 @@ public sealed class StoreWindowTests : IDisposable
 
     private static string StoreCell(string kind, int id) => $"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}/MainContent/Cell_{id}";
 
-    private Vector2 WindowPoint(string path) => ToWindow(Rect(path).Center);
-
     /// <summary>The screen box of a figure: from its feet up two and a half of its units.</summary>
     private static ScreenRect FigureBox(SceneObject model)
     {
@@ -239,16 +222,12 @@ public sealed class StoreWindowTests : IDisposable
         return new ScreenRect(feet.X - (height / 3), head.Y, height * 2 / 3, height);
     }
 
-    private static ScreenRect Rect(string path) => World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
-
-    private byte[] last = [];
+    private ScreenRect Rect(string path) => game.Rect(path);
 
     private void Save(string name, int frames)
     {
-        host.Run(frames);
-        Directory.CreateDirectory(ShotFolder);
-        last = host.Capture.CaptureRgba();
-        host.Capture.SavePng(Path.Combine(ShotFolder, name + ".png"));
+        game.Run(frames);
+        last = game.Capture(name);
     }
 
     /// <summary>Pixels in the rect that differ from the rect's own background colour near its top-left corner.</summary>
@@ -268,22 +247,7 @@ public sealed class StoreWindowTests : IDisposable
         return count;
     }
 
-    private (int R, int G, int B) At(int x, int y)
-    {
-        var i = ((y * 1080) + x) * 4;
-        return (last[i], last[i + 1], last[i + 2]);
-    }
+    private (int R, int G, int B) At(int x, int y) => last.At(x, y);
 
-    private void RunUntil(Func<bool> condition)
-    {
-        var limit = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && limit.Elapsed < TimeSpan.FromSeconds(15))
-        {
-            host.Run(1);
-        }
-
-        Assert.True(condition());
-    }
-
-    private Vector2 ToWindow(Vector2 logical) => host.CurrentLetterbox.ToWindow(logical);
+    private void RunUntil(Func<bool> condition) => game.Await(condition, "the store answered");
 }

@@ -17,16 +17,14 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 [Collection("Game")]
 public sealed class WindowScreenshotTests
 {
-    public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots", "window");
-
     [DisplayFact]
     public void The_home_settings_in_level_and_result_screens_draw_in_the_window() => WindowThread.Run(DrawEveryScreen);
 
     private static void DrawEveryScreen()
     {
-        using var data = new TempFolder();
-        using var host = GameWindow.Open(data.Path, resourcesDir: MainGame.ResourcesPath);
-        var screens = ScreenContainer.Instance!;
+        using var game = new WindowGame(resourcesDir: MainGame.ResourcesPath, frames: 0);
+        var host = game.Host;
+        var screens = WindowGame.Screens;
         var shot = new Shot(host);
 
         shot.Take("home", frames: 40);
@@ -45,14 +43,7 @@ public sealed class WindowScreenshotTests
 
         screens.OnStartButtonPressed();
 
-        // The loading panel lasts a second of real time; with the frame cap off that can take
-        // far more or far fewer than 90 frames, so wait for play itself (bounded).
-        for (var frame = 0; frame < 600 && !screens.isplayed; frame++)
-        {
-            host.Run(1);
-        }
-
-        Assert.True(screens.isplayed);
+        game.Await(() => screens.isplayed, "the level did not start");
         shot.Take("in-level");
         shot.Filled();
         shot.Top("Canvas/GamePlayScreen/Button_Reload", UiTheme.Accent);
@@ -84,7 +75,7 @@ public sealed class WindowScreenshotTests
         {
             host.Run(frames);
 
-            // Panels fade in over real time, and uncapped frames can be quicker than the fade.
+            // Wait for every panel's fade-in to end.
             for (var frame = 0; frame < 600 && host.World.FindComponents<Panel>().Any(p => p.IsActiveAndEnabled && p.ShowProgress < 1); frame++)
             {
                 host.Run(1);
@@ -92,8 +83,8 @@ public sealed class WindowScreenshotTests
 
             name = screen;
             rgba = host.Capture.CaptureRgba();
-            Directory.CreateDirectory(ShotFolder);
-            host.Capture.SavePng(Path.Combine(ShotFolder, screen + ".png"));
+            Directory.CreateDirectory(WindowGame.ShotFolder);
+            host.Capture.SavePng(Path.Combine(WindowGame.ShotFolder, screen + ".png"));
         }
 
         /// <summary>Not blank: many different colours across the frame.</summary>
