@@ -208,7 +208,7 @@ public sealed class XInput
     /// <summary>Runs one xdotool command with no frame running, then (bound to a host) waits until the window has read what it sent.</summary>
     private void Send(string[] args, Func<WindowInputSeen, WindowInputSeen, bool>? arrived)
     {
-        var before = host?.ReadArrivedInput();
+        var before = host is null ? null : WindowHost.ReadArrivedInput();
         var result = Run(args, CommandTimeout);
         if (result.ExitCode != 0)
         {
@@ -226,7 +226,7 @@ public sealed class XInput
         }
 
         var limit = Stopwatch.StartNew();
-        var now = host.ReadArrivedInput()!.Value;
+        var now = WindowHost.ReadArrivedInput()!.Value;
         while (!arrived(seen, now))
         {
             if (limit.Elapsed > CommandTimeout)
@@ -235,7 +235,7 @@ public sealed class XInput
             }
 
             Thread.Sleep(1);
-            now = host.ReadArrivedInput()!.Value;
+            now = WindowHost.ReadArrivedInput()!.Value;
         }
     }
 

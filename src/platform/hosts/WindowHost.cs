@@ -110,7 +110,7 @@ public sealed class WindowHost : HostCore
     /// null where its events are not read this way (not X11). For tests that send real input
     /// between frames and must know it has arrived.
     /// </summary>
-    public WindowInputSeen? ReadArrivedInput() => X11PointerEvents.ReadArrived() ? X11PointerEvents.Seen : null;
+    public static WindowInputSeen? ReadArrivedInput() => X11PointerEvents.ReadArrived() ? X11PointerEvents.Seen : null;
 
     /// <summary>Shows <paramref name="icon"/> as the window's icon, in the title bar and the task switcher.</summary>
     public unsafe void SetWindowIcon(Texture icon)

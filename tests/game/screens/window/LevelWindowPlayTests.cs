@@ -47,6 +47,11 @@ public sealed class LevelWindowPlayTests : IDisposable
 
             game.Await(() => WindowGame.Screens.LevelCompleteScreen!.ActiveSelf || WindowGame.Screens.LevelFailedScreen!.ActiveSelf, $"level {level} ended", 60);
             Assert.True(WindowGame.Screens.LevelCompleteScreen!.ActiveSelf, $"level {level} was lost");
+
+            // A track a window test plays wins with room to spare, so one ball more or less on
+            // another machine's floating point does not decide the test.
+            var result = Magnetfall.Level.LevelEvents.Instance!.LastResult!;
+            Assert.True(result.Caught >= result.Need + 2, $"level {level}: the late track caught {result.Caught} for {result.Need} needed, a margin under two balls");
             game.RunFor(0.5);
             game.Click("Canvas/LevelCompleteScreen/Card/Button_Next");
             game.Await(() => WindowGame.Screens.StartScreen!.ActiveSelf, "Next led home", 10);
