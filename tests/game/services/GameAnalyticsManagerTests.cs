@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Magnetfall.Platform.Device;
 using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 

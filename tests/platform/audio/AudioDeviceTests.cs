@@ -1,5 +1,4 @@
 using Magnetfall.Platform.Audio;
-using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Support;
 

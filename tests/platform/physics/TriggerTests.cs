@@ -1,6 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
-using Magnetfall.Platform.Physics;
 
 namespace Magnetfall.Tests.Platform.Physics;
 
