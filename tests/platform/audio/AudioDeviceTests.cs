@@ -13,7 +13,7 @@ namespace Magnetfall.Tests.Platform.Audio;
 public sealed class AudioDeviceTests(ITestOutputHelper console)
 {
     [Fact]
-    public void WithoutADeviceTheGameRunsSilentAndSaysSoOnce()
+    public void Without_a_device_the_game_runs_silent_and_says_so_once()
     {
         using var game = new TestGame();
         var output = AudioDevice.Install(game.World);
@@ -39,7 +39,7 @@ public sealed class AudioDeviceTests(ITestOutputHelper console)
     }
 
     [Fact]
-    public void OnADeviceClipsPlayOverlapStreamAndStop()
+    public void On_a_device_clips_play_overlap_stream_and_stop()
     {
         using var game = new TestGame();
         var output = AudioDevice.Install(game.World);
