@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 

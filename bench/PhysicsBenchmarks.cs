@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2.LinearMath;
-using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -20,6 +19,7 @@ internal sealed class RawJitterMirror : IDisposable
     private readonly JBoundingBox bottom;
     private int next;
 
+    /// <param name="ours">The world whose bodies, shapes and settings are copied.</param>
     /// <param name="bottom">Where the recycling trigger sends a ball back to the top, widened by a ball's radius.</param>
     public RawJitterMirror(PhysicsWorld ours, JBoundingBox bottom)
     {

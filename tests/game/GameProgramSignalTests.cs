@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Hosts;
@@ -14,7 +15,7 @@ namespace Magnetfall.Tests.Game;
 /// </summary>
 // With the other window tests, never beside them: its window could take their clicks.
 [Collection("Game")]
-public sealed class GameProgramSignalTests : IDisposable
+public sealed class GameProgramSignalTests(ITestOutputHelper console) : IDisposable
 {
     private const int Sigint = 2;
     private const int Sigterm = 15;
@@ -31,6 +32,7 @@ public sealed class GameProgramSignalTests : IDisposable
 
     private void EndedBy(int signal)
     {
+        CheckDisposition(signal);
         using var game = StartGame();
         try
         {
@@ -57,6 +59,38 @@ public sealed class GameProgramSignalTests : IDisposable
         Assert.Equal(900, settings.GetInt(WindowSize.HeightKey));
         var analytics = Read(AnalyticsFile.FileName);
         Assert.True(analytics.IndexOf("Session_End", StringComparison.Ordinal) > analytics.IndexOf("Session_Start", StringComparison.Ordinal), analytics);
+    }
+
+    /// <summary>
+    /// The game inherits this process's signal dispositions. The runtime keeps an inherited ignore
+    /// of SIGINT (as programs conventionally do: a non-interactive shell starts its background
+    /// jobs so), and then no SIGINT can close the game: that fails here at once, saying why,
+    /// instead of after the wait for the close. SIGTERM the runtime handles whatever it inherits.
+    /// </summary>
+    private void CheckDisposition(int signal)
+    {
+        if (!IsIgnored(signal))
+        {
+            return;
+        }
+
+        if (signal == Sigint)
+        {
+            Assert.Fail(
+                "SIGINT is ignored in this test process (started with nohup or in the background?), so the child inherits it; " +
+                "the game keeps an inherited ignore of SIGINT, as programs do, so no SIGINT can close it. " +
+                "Run the tests in the foreground of a shell, or from a job whose SIGINT is at its default.");
+        }
+
+        console.WriteLine($"Signal {signal} is ignored in this test process; the game handles it all the same.");
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/>: SigIgn in /proc/self/status is a hex mask with bit (signal - 1) set for each ignored signal.</summary>
+    private static bool IsIgnored(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").First(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        var mask = ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return ((mask >> (signal - 1)) & 1) != 0;
     }
 
     private Process StartGame()

@@ -1,5 +1,3 @@
-using Magnetfall.Tools.Tracks;
-
 namespace Magnetfall.Level;
 
 /// <summary>Per-level bot data kept in the scene.</summary>

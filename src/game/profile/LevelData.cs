@@ -1,5 +1,3 @@
-using Magnetfall.Tools.Tracks;
-
 namespace Magnetfall.Profile;
 
 /// <summary>One level of the level-data document.</summary>

@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Xml;
 using System.Xml.Linq;
 using Magnetfall.Platform;
-using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 

@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Magnetfall.Tools.Tracks;
 
 using static Magnetfall.Profile.DataElements;
 

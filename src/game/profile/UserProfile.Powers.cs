@@ -1,5 +1,3 @@
-using System.Globalization;
-using Magnetfall.Level;
 using static Magnetfall.Profile.DataElements;
 
 namespace Magnetfall.Profile;

@@ -18,6 +18,9 @@ public sealed class AudioClip : IAsset<AudioClip>
     {
     }
 
+    /// <param name="name">The clip's resource path, as scene data names it.</param>
+    /// <param name="sampleCount">The length in samples, known before the samples are rendered.</param>
+    /// <param name="sampleRate">Samples per second.</param>
     /// <param name="render">Makes exactly <paramref name="sampleCount"/> samples.</param>
     public AudioClip(string name, int sampleCount, int sampleRate, Func<short[]> render)
     {

@@ -15,6 +15,7 @@ public static class AudioDevice
     /// </summary>
     public static IAudioOutput Open()
     {
+        AlsaMessages.RouteToLog();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

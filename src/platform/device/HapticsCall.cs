@@ -1,6 +1,7 @@
 namespace Magnetfall.Platform.Device;
 
 /// <summary>One request a haptics facility received.</summary>
+/// <param name="Kind">Which request it was.</param>
 /// <param name="Milliseconds">The length of a one-shot (0 for the other kinds).</param>
 /// <param name="Pattern">The wait/on times of a pattern (empty for the other kinds).</param>
 /// <param name="Repeat">The repeat index of a pattern (-1 for the other kinds).</param>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Storage;
 

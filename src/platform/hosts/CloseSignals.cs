@@ -7,6 +7,9 @@ namespace Magnetfall.Platform.Hosts;
 /// request to close: the host finishes its frame and leaves its loop, so disposing it saves what
 /// a close saves (settings, the window's size, the end of the analytics session) instead of the
 /// runtime ending the process on the spot. A second signal while closing is left to the runtime.
+/// A SIGINT ignored when the game started (a job a non-interactive shell put in the background)
+/// stays ignored, as the runtime leaves it and as programs conventionally do; SIGTERM is handled
+/// whatever the game inherited.
 /// </summary>
 public sealed class CloseSignals : IDisposable
 {

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Jitter2.Collision;
-using Magnetfall.Platform.Diagnostics;
 
 namespace Magnetfall.Platform.Physics;
 
@@ -46,10 +45,11 @@ internal static class BroadPhaseSeed
 #if DEBUG
         throw new InvalidOperationException(message);
 #else
+        // Named in full: a Debug build has no other use for the namespace, so a using would go unused there.
         if (!reported)
         {
             reported = true;
-            Log.Error(message);
+            Magnetfall.Platform.Diagnostics.Log.Error(message);
         }
 #endif
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 using Magnetfall.Platform.Scene;
 using JWorld = Jitter2.World;
 

@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Magnetfall.Platform.Diagnostics;
 using JWorld = Jitter2.World;
 
 namespace Magnetfall.Platform.Physics;
@@ -174,10 +173,11 @@ internal static class SimulationRoom
 #if DEBUG
         throw new InvalidOperationException(message, inner);
 #else
+        // Named in full: a Debug build has no other use for the namespace, so a using would go unused there.
         if (!reported)
         {
             reported = true;
-            Log.Error(message);
+            Magnetfall.Platform.Diagnostics.Log.Error(message);
         }
 #endif
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Magnetfall.Platform.Resources;
 
 namespace Magnetfall.Platform.Render;

@@ -11,6 +11,8 @@ internal sealed class TemplateBuilder
     private readonly List<(Component Component, ComponentData Data, string Path)> pending = [];
     private readonly IReadOnlyList<string> chain;
 
+    /// <param name="store">The store that loads the templates and resources the data names.</param>
+    /// <param name="file">The file the data was read from, named in problems.</param>
     /// <param name="chain">The files being built around this one, outermost first, to refuse a template that contains itself.</param>
     public TemplateBuilder(ResourceStore store, string file, IReadOnlyList<string> chain)
     {

@@ -28,6 +28,8 @@ public sealed class StorageProblems
     /// <summary>Hands out the next notice no presenter has shown yet.</summary>
     public bool TryTake(out StorageNotice notice) => waiting.TryDequeue(out notice!);
 
+    /// <param name="path">The file that could not be written.</param>
+    /// <param name="e">Why the write failed.</param>
     /// <param name="retry">Saves the file again; <see cref="RetryFailedWrites"/> calls it until the disk takes it.</param>
     public void WriteFailed(string path, Exception e, Action? retry = null)
     {

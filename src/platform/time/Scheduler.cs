@@ -16,6 +16,7 @@ public sealed class Scheduler
     private readonly Stack<TimedCall> spareCalls = new();
     private readonly Action<object, string, Exception> reportError;
 
+    /// <param name="clock">The game clock whose time the calls and routines wait on.</param>
     /// <param name="reportError">
     /// Takes an exception thrown by a call or a routine step (owner, step name, exception); the
     /// scheduler goes on with the next one, so one failing component never ends the frame.

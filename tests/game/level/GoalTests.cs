@@ -3,7 +3,6 @@ using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
-using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Level;
 

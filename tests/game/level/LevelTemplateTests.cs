@@ -1,6 +1,4 @@
 using Magnetfall.Level;
-using Magnetfall.Platform.Scene;
-using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Level;
 

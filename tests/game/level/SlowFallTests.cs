@@ -2,7 +2,6 @@ using System.Numerics;
 using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Level;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml.Linq;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Profile;
 using Magnetfall.Tests.Support;

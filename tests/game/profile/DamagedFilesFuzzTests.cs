@@ -3,7 +3,6 @@ using System.Text;
 using System.Xml.Linq;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Profile;
 using Magnetfall.Tests.Support;

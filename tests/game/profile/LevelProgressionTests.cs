@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Xml.Linq;
 using Magnetfall.Profile;
-using Magnetfall.Tools.Tracks;
 
 namespace Magnetfall.Tests.Game.Profile;
 

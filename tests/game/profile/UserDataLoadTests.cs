@@ -1,5 +1,4 @@
 using System.Xml.Linq;
-using Magnetfall.Level;
 using Magnetfall.Profile;
 
 namespace Magnetfall.Tests.Game.Profile;

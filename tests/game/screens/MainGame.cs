@@ -5,7 +5,6 @@ using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
-using Magnetfall.Services;
 using Magnetfall.Tests.Game.Level;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;

@@ -1,6 +1,5 @@
 using Magnetfall.Level;
 using Magnetfall.Profile;
-using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Screens;
 

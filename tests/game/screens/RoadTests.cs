@@ -1,6 +1,5 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Render;
-using Magnetfall.Screens;
 
 namespace Magnetfall.Tests.Game.Screens;
 

@@ -1,5 +1,3 @@
-using Magnetfall.Screens;
-
 namespace Magnetfall.Tests.Game.Screens;
 
 [Collection("Game")]

@@ -1,7 +1,5 @@
-using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Ui;
-using Magnetfall.Screens;
 using Magnetfall.Services;
 
 namespace Magnetfall.Tests.Game.Screens;

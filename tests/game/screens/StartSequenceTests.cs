@@ -2,7 +2,6 @@ using Magnetfall.Level;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Services;
-using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Screens;
 

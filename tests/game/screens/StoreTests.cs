@@ -1,6 +1,5 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;

@@ -28,7 +28,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(2, 0, false, true)]
     [InlineData(0, 1, true, false)]
     [InlineData(0, -1, true, false)]
-    public void StoredSwitchesAreReadWhenEnabled(int? musicOff, int? vibrateOff, bool music, bool vibrate)
+    public void Stored_switches_are_read_when_enabled(int? musicOff, int? vibrateOff, bool music, bool vibrate)
     {
         using var stored = new ServicesScene(world =>
         {
@@ -52,7 +52,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void MusicStartsLoopingOnTheBackgroundSourceWhenSoundIsOn()
+    public void Music_starts_looping_on_the_background_source_when_sound_is_on()
     {
         using var fresh = new ServicesScene();
         fresh.Load();
@@ -66,7 +66,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(nameof(AudioManager.PlayCoinCollectSound), ClipLibrary.CoinCollect, 0.5f, "very light")]
     [InlineData(nameof(AudioManager.PositiveSoundPlay), ClipLibrary.Positive, 1.0f, "very light")]
     [InlineData(nameof(AudioManager.PlayLevelFailSound), ClipLibrary.LevelFail, 1.0f, "none")]
-    public void EffectsPlayOnTheEffectsSourceWithTheirPulse(string operation, string clip, float volume, string pulse)
+    public void Effects_play_on_the_effects_source_with_their_pulse(string operation, string clip, float volume, string pulse)
     {
         Call(operation);
 
@@ -81,7 +81,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(nameof(AudioManager.PositiveSoundPlay), "very light")]
     [InlineData(nameof(AudioManager.PlayLevelFailSound), "none")]
     [InlineData(nameof(AudioManager.PlayLevelCompleteSound), "none")]
-    public void SoundOffSilencesEffectsButKeepsTheirPulses(string operation, string pulse)
+    public void Sound_off_silences_effects_but_keeps_their_pulses(string operation, string pulse)
     {
         scene.Manager.SetMusicOnOff();
         scene.ClearRecords();
@@ -103,7 +103,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(nameof(AudioManager.VeryLightVibrate), null)]
     [InlineData(nameof(AudioManager.LightVibrate), null)]
     [InlineData(nameof(AudioManager.MediumVibrate), null)]
-    public void VibrationOffKeepsSoundsButGivesNoPulse(string operation, string? clip)
+    public void Vibration_off_keeps_sounds_but_gives_no_pulse(string operation, string? clip)
     {
         scene.Manager.SetVibrateOnOff();
 
@@ -118,7 +118,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(nameof(AudioManager.VeryLightVibrate), "very light")]
     [InlineData(nameof(AudioManager.LightVibrate), "light")]
     [InlineData(nameof(AudioManager.MediumVibrate), "medium")]
-    public void GradedPulsesReachTheDevice(string operation, string pulse)
+    public void Graded_pulses_reach_the_device(string operation, string pulse)
     {
         Call(operation);
 
@@ -127,7 +127,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void EffectsVolumeStaysUntilTheNextEffectSetsItAndTheMusicVolumeIsNeverTouched()
+    public void The_effects_volume_stays_until_the_next_effect_sets_it_and_the_music_volume_is_never_touched()
     {
         scene.Manager.PlayCoinCollectSound();
         Assert.Equal(0.5f, scene.Manager.AudioSource_SFX.Volume);
@@ -140,7 +140,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheDrumEndFollowsTheDrumStartWithoutAGap()
+    public void The_drum_end_follows_the_drum_start_without_a_gap()
     {
         var host = scene.Game.Host;
         var drumStart = scene.Manager.AudioClip_DrumStart.Length;
@@ -157,7 +157,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheDrumEndDoesNotPlayWhenSoundIsSwitchedOffInBetween()
+    public void The_drum_end_does_not_play_when_sound_is_switched_off_in_between()
     {
         scene.Manager.PlayLevelCompleteSound();
         scene.Game.Host.StepSeconds(0.5);
@@ -169,7 +169,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheFanfareWithSoundOffSchedulesNothing()
+    public void The_fanfare_with_sound_off_schedules_nothing()
     {
         scene.Manager.SetMusicOnOff();
 
@@ -183,7 +183,7 @@ public sealed class AudioManagerTests : IDisposable
 
     // The settings screen's sound switch plays the button sound first, then toggles.
     [Fact]
-    public void SwitchingSoundOffClicksAndSwitchingItOnIsSilent()
+    public void Switching_sound_off_clicks_and_switching_it_on_is_silent()
     {
         var manager = scene.Manager;
         var settings = scene.Game.World.Settings;
@@ -208,7 +208,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingVibrationStoresItAndGivesNoPulse()
+    public void Switching_vibration_stores_it_and_gives_no_pulse()
     {
         var settings = scene.Game.World.Settings;
 
@@ -224,7 +224,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void AReEnabledManagerReflectsWhatIsStored()
+    public void A_re_enabled_manager_reflects_what_is_stored()
     {
         scene.Game.World.Settings.SetInt("IsMusicOff", 1);
         scene.Game.World.Settings.SetInt("IsVibrateOff", 1);
@@ -239,7 +239,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheSwitchesSurviveARestart()
+    public void The_switches_survive_a_restart()
     {
         using var data = new Support.TempFolder();
         using (var first = new Support.TestGame(dataDir: data.Path))

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Magnetfall.Platform.Device;
 using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 
@@ -10,7 +9,7 @@ namespace Magnetfall.Tests.Game.Services;
 public sealed class GameAnalyticsManagerTests
 {
     [Fact]
-    public void TheSessionOpensHalfASecondAfterStartAndClosesWhenTheManagerIsDestroyed()
+    public void The_session_opens_half_a_second_after_start_and_closes_when_the_manager_is_destroyed()
     {
         var scene = new ServicesScene();
         var version = scene.Game.World.App.Version;
@@ -32,7 +31,7 @@ public sealed class GameAnalyticsManagerTests
     }
 
     [Fact]
-    public void DestroyedBeforeTheSessionOpensItClosesWithoutOpening()
+    public void Destroyed_before_the_session_opens_it_closes_without_opening()
     {
         using var scene = new ServicesScene();
         scene.Load();
@@ -46,7 +45,7 @@ public sealed class GameAnalyticsManagerTests
     }
 
     [Fact]
-    public void ALevelEventInTheFirstHalfSecondGoesOutBeforeTheSessionStart()
+    public void A_level_event_in_the_first_half_second_goes_out_before_the_session_start()
     {
         using var scene = new ServicesScene();
         scene.Load();
@@ -64,7 +63,7 @@ public sealed class GameAnalyticsManagerTests
     [InlineData(nameof(GameAnalyticsManager.SendLevelFailEvent), 3, "Fail Level_3")]
     [InlineData(nameof(GameAnalyticsManager.SendLevelCompleteEvent), 0, "Complete Level_0")]
     [InlineData(nameof(GameAnalyticsManager.SendLevelFailEvent), -3, "Fail Level_-3")]
-    public void LevelEventsAreNamedAfterTheLevelNumber(string operation, int levelNo, string expected)
+    public void Level_events_are_named_after_the_level_number(string operation, int levelNo, string expected)
     {
         using var scene = new ServicesScene();
         scene.Load();
@@ -86,7 +85,7 @@ public sealed class GameAnalyticsManagerTests
     }
 
     [Fact]
-    public void OnTheDesktopTheEventsAreLinesOfTheDataFolder()
+    public void On_the_desktop_the_events_are_lines_of_the_data_folder()
     {
         using var data = new TempFolder();
         string version;

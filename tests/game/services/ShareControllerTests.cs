@@ -1,7 +1,6 @@
 using System.Globalization;
 using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Scene;
-using Magnetfall.Profile;
 using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;

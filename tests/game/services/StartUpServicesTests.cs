@@ -12,7 +12,7 @@ public sealed class StartUpServicesTests
 
     [Theory]
     [MemberData(nameof(Singletons))]
-    public void TheFirstLiveInstanceIsRegisteredAndASecondStaysUnregistered(string type)
+    public void The_first_live_instance_is_registered_and_a_second_stays_unregistered(string type)
     {
         using var game = new TestGame();
         var first = Add(game.World, type, "First");
@@ -28,7 +28,7 @@ public sealed class StartUpServicesTests
     }
 
     [Fact]
-    public void FacebookManagerLeavesTheFrameRateAloneOffIPhone()
+    public void The_facebook_manager_leaves_the_frame_rate_alone_off_iphone()
     {
         using var game = new TestGame();
         game.World.App.TargetFrameRate = 30;
@@ -40,7 +40,7 @@ public sealed class StartUpServicesTests
     }
 
     [Fact]
-    public void FirebaseControllerStartsNothingAndItsInitialiserOnlyLogs()
+    public void The_firebase_controller_starts_nothing_and_its_initialiser_only_logs()
     {
         using var game = new TestGame();
         var firebase = ServicesInCode.Add<FirebaseController>(game.World, "Firebase");

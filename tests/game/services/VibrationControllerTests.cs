@@ -19,7 +19,7 @@ public sealed class VibrationControllerTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EachLevelMapsOntoTheHapticsFacility(string operation, HapticsCall expected)
+    public void Each_level_maps_onto_the_haptics_facility(string operation, HapticsCall expected)
     {
         var haptics = new HapticsRecorder();
         using var game = new TestGame(world => world.Services.Set<IHaptics>(haptics));

@@ -1,6 +1,6 @@
 using Magnetfall.Platform.Audio;
-using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Platform.Audio;
@@ -14,7 +14,7 @@ namespace Magnetfall.Tests.Platform.Audio;
 public sealed class AudioDeviceTests(ITestOutputHelper console)
 {
     [Fact]
-    public void WithoutADeviceTheGameRunsSilentAndSaysSoOnce()
+    public void Without_a_device_the_game_runs_silent_and_says_so_once()
     {
         using var game = new TestGame();
         var output = AudioDevice.Install(game.World);
@@ -40,7 +40,7 @@ public sealed class AudioDeviceTests(ITestOutputHelper console)
     }
 
     [Fact]
-    public void OnADeviceClipsPlayOverlapStreamAndStop()
+    public void On_a_device_clips_play_overlap_stream_and_stop()
     {
         using var game = new TestGame();
         var output = AudioDevice.Install(game.World);
@@ -60,6 +60,23 @@ public sealed class AudioDeviceTests(ITestOutputHelper console)
         Assert.Equal(0, device.LoopsStreaming);
         Assert.Equal(0, game.World.ComponentErrorCount);
         Assert.Empty(game.Errors);
+    }
+
+    [DisplayFact]
+    public void A_start_without_a_sound_device_says_so_in_one_line_and_nothing_from_alsa_reaches_standard_error()
+    {
+        using var data = new TempFolder();
+        // An ALSA configuration that defines no device at all: the device cannot open on any
+        // machine, sound card or not, and ALSA has its complaints to make.
+        var config = data.File("asound.conf");
+        File.WriteAllText(config, "# no devices\n");
+
+        using var game = GameProcess.Start(["--frames", "30", "--data-dir", data.File("data")], new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config });
+        var (exit, output, errors) = game.Finish(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, exit);
+        Assert.DoesNotContain("ALSA lib", errors, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n'), line => line.TrimEnd().EndsWith(AudioDevice.NoDeviceMessage, StringComparison.Ordinal));
     }
 
     /// <summary>Every clip as a one-shot, ten coins at once (more than a clip has voices), and the looping tune.</summary>

@@ -25,7 +25,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ASourceFromSceneDataStartsItsLoopWhenEnabledAndStopsWhenSwitchedOff()
+    public void A_source_from_scene_data_starts_its_loop_when_enabled_and_stops_when_switched_off()
     {
         var music = Load("""{"type":"AudioSource","Clip":"Audio/BackgroundTune","Loop":true,"PlayOnEnable":true,"Volume":0.4}""");
         Assert.Same(ClipLibrary.Get(ClipLibrary.BackgroundTune), music.Clip);
@@ -43,7 +43,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void AClipThatDoesNotLoopPlaysForItsLength()
+    public void A_clip_that_does_not_loop_plays_for_its_length()
     {
         var source = Load("""{"type":"AudioSource","Clip":"Audio/LevelFail"}""");
         Assert.False(source.IsPlaying);
@@ -57,7 +57,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsPlayAtTheSourceVolumeTimesTheirScale()
+    public void One_shots_play_at_the_source_volume_times_their_scale()
     {
         var source = Load("""{"type":"AudioSource","Volume":0.5}""");
         var coin = game.World.Resources.LoadAsset<AudioClip>(ClipLibrary.CoinCollect);
@@ -72,7 +72,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingASourceOffEndsItsClipButLetsItsOneShotsRingOutWhileStopEndsBoth()
+    public void Switching_a_source_off_ends_its_clip_but_lets_its_one_shots_ring_out_while_stop_ends_both()
     {
         var source = Load("""{"type":"AudioSource","Clip":"Audio/BackgroundTune","Loop":true,"PlayOnEnable":true}""");
         source.PlayOneShot(ClipLibrary.Get(ClipLibrary.ButtonClick));
@@ -91,7 +91,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(-1f, 0f)]
     [InlineData(0.3f, 0.3f)]
     [InlineData(7f, 1f)]
-    public void VolumeStaysBetweenZeroAndOne(float set, float expected)
+    public void Volume_stays_between_zero_and_one(float set, float expected)
     {
         var source = Load("""{"type":"AudioSource"}""");
 
@@ -103,7 +103,7 @@ public sealed class AudioSourceTests : IDisposable
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void ASourceThatIsNotActiveAndEnabledPlaysNothing(bool componentOn, bool objectOn)
+    public void A_source_that_is_not_active_and_enabled_plays_nothing(bool componentOn, bool objectOn)
     {
         var source = Load("""{"type":"AudioSource","Clip":"Audio/Positive"}""");
         source.Enabled = componentOn;
@@ -118,7 +118,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTheSourceStopsItsSound()
+    public void Destroying_the_source_stops_its_sound()
     {
         var source = Load("""{"type":"AudioSource","Clip":"Audio/BackgroundTune","Loop":true,"PlayOnEnable":true}""");
 
@@ -129,7 +129,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownClipIsReportedWithTheFieldThatNamesIt()
+    public void An_unknown_clip_is_reported_with_the_field_that_names_it()
     {
         var e = Assert.Throws<SceneDataException>(() => Load("""{"type":"AudioSource","Clip":"Audio/Missing"}"""));
 
@@ -139,7 +139,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void AWorldWithoutAnOutputRecordsWhatItsSourcesPlay()
+    public void A_world_without_an_output_records_what_its_sources_play()
     {
         using var bare = new TestGame();
         var o = new SceneObject("Speaker");

@@ -22,7 +22,7 @@ public sealed class ClipLibraryTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EveryClipIsAudibleUnclippedAndKnowsItsLength(string path, double shortest, double longest)
+    public void Every_clip_is_audible_unclipped_and_knows_its_length(string path, double shortest, double longest)
     {
         var clip = ClipLibrary.Get(path)!;
         var samples = clip.Samples;
@@ -38,7 +38,7 @@ public sealed class ClipLibraryTests
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void EveryClipStartsAndEndsWithoutAClick(string path)
+    public void Every_clip_starts_and_ends_without_a_click(string path)
     {
         var samples = ClipLibrary.Get(path)!.Samples;
 
@@ -54,7 +54,7 @@ public sealed class ClipLibraryTests
     }
 
     [Fact]
-    public void RenderingRepeatsExactlyAndTheLibrarySharesOneClipAPath()
+    public void Rendering_repeats_exactly_and_the_library_shares_one_clip_a_path()
     {
         var shared = ClipLibrary.Get(ClipLibrary.CoinCollect);
 
@@ -64,7 +64,7 @@ public sealed class ClipLibraryTests
     }
 
     [Fact]
-    public void TheLengthIsKnownBeforeTheSamplesAreRendered()
+    public void The_length_is_known_before_the_samples_are_rendered()
     {
         var clip = ClipLibrary.Make(ClipLibrary.DrumStart);
 
@@ -75,7 +75,7 @@ public sealed class ClipLibraryTests
     }
 
     [Fact]
-    public void AClipBecomesA16BitMonoWavFileThatTheAudioLibraryReads()
+    public void A_clip_becomes_a_16_bit_mono_wav_file_that_the_audio_library_reads()
     {
         var clip = ClipLibrary.Get(ClipLibrary.ButtonClick)!;
         var wav = clip.ToWav();
@@ -99,7 +99,7 @@ public sealed class ClipLibraryTests
     }
 
     [Fact]
-    public void ARenderOfTheWrongLengthIsRefused()
+    public void A_render_of_the_wrong_length_is_refused()
     {
         var clip = new AudioClip("Audio/Broken", 100, 44100, () => new short[99]);
 

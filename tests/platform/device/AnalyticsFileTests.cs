@@ -21,7 +21,7 @@ public sealed class AnalyticsFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void EachEventIsOneJsonObjectALineWithTimeStatusAndNames()
+    public void Each_event_is_one_json_object_a_line_with_time_status_and_names()
     {
         analytics.Initialize();
         analytics.ProgressionEvent(AnalyticsStatus.Start, "0.1.0", "Session_Start");
@@ -45,7 +45,7 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     [Fact]
-    public void EventsAppendToWhatEarlierRunsWrote()
+    public void Events_append_to_what_earlier_runs_wrote()
     {
         analytics.StartSession();
 
@@ -55,7 +55,7 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     [Fact]
-    public void ALineTornByACrashStaysApartFromTheNextEvent()
+    public void A_line_torn_by_a_crash_stays_apart_from_the_next_event()
     {
         File.WriteAllText(folder.File("analytics.jsonl"), "{\"time\":\"2026-05-01T10:00:00\",\"status\":\"start\"}\n{\"time\":\"2026-05-01T10:0");
 
@@ -69,7 +69,7 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeWrittenLosesTheEventNotTheGame()
+    public void A_file_that_cannot_be_written_loses_the_event_not_the_game()
     {
         var sink = new MemoryLogSink();
         Log.AddSink(sink);

@@ -7,7 +7,7 @@ namespace Magnetfall.Tests.Platform.Device;
 public sealed class HapticsLogTests
 {
     [Fact]
-    public void TheDesktopHasNoMotorAndLogsEachRequestAtDebugLevel()
+    public void The_desktop_has_no_motor_and_logs_each_request_at_debug_level()
     {
         var sink = new MemoryLogSink();
         var level = Log.MinimumLevel;

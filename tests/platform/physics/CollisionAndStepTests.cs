@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
@@ -9,7 +8,7 @@ namespace Magnetfall.Tests.Platform.Physics;
 public sealed class CollisionAndStepTests
 {
     [Fact]
-    public void BallLandingOnAFloor_ReportsOneCollisionEnter_ToBothWithTheOtherCollider()
+    public void A_ball_landing_on_a_floor_reports_one_collision_enter_to_both_with_the_other_collider()
     {
         using var rig = new PhysicsRig();
         var floor = rig.Box("Floor", Vector3.Zero, new Vector3(4, 0.2f, 4), tag: "Destroy");
@@ -24,7 +23,7 @@ public sealed class CollisionAndStepTests
     }
 
     [Fact]
-    public void StepHandlers_RunOncePerFixedStep_BeforeTheStep_OnlyWhileEnabled()
+    public void Step_handlers_run_once_per_fixed_step_before_the_step_only_while_enabled()
     {
         using var rig = new PhysicsRig();
         var counter = rig.Add("Counter", Vector3.Zero).AddComponent<StepCounter>();

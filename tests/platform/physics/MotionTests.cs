@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
@@ -11,7 +10,7 @@ public sealed class MotionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TurningPaddle_SweepsARestingBallAhead_InsteadOfPassingThrough(bool paddleHasKinematicBody)
+    public void A_turning_paddle_sweeps_a_resting_ball_ahead_instead_of_passing_through(bool paddleHasKinematicBody)
     {
         using var rig = new PhysicsRig();
         rig.Box("Floor", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
@@ -44,7 +43,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void FastBall_DoesNotTunnelThroughAThinFloor()
+    public void A_fast_ball_does_not_tunnel_through_a_thin_floor()
     {
         using var rig = new PhysicsRig();
         rig.Box("Floor", Vector3.Zero, new Vector3(4, 0.02f, 4));
@@ -57,7 +56,7 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void HighDrag_HoldsABallNearlyStill_AndDragZeroLetsItFallFreely()
+    public void High_drag_holds_a_ball_nearly_still_and_drag_zero_lets_it_fall_freely()
     {
         using var rig = new PhysicsRig();
         var ball = rig.Ball("Ball", new Vector3(0, 100, 0), drag: 200);
@@ -75,7 +74,7 @@ public sealed class MotionTests
     [Theory]
     [InlineData(0f, 4.905f)]
     [InlineData(1f, 3.61f)]
-    public void DragLaw_IsPerSecond_NotPerStep(float drag, float expectedFall)
+    public void The_drag_law_is_per_second_not_per_step(float drag, float expectedFall)
     {
         // With v scaled by 1 / (1 + D·Δ) each step, one second of fall depends on D, not on Δ.
         using var rig = new PhysicsRig();
@@ -85,13 +84,13 @@ public sealed class MotionTests
     }
 
     [Fact]
-    public void SameScene_RunTwice_GivesIdenticalPositions()
+    public void The_same_scene_run_twice_gives_identical_positions()
     {
         Assert.Equal(RunPile(), RunPile());
     }
 
     [Fact]
-    public void CupOfScaledBoxesWithOffsets_HoldsTheBallsDroppedIntoIt()
+    public void A_cup_of_scaled_boxes_with_offsets_holds_the_balls_dropped_into_it()
     {
         using var rig = new PhysicsRig();
         var cup = BuildCup(rig);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
@@ -10,7 +9,7 @@ namespace Magnetfall.Tests.Platform.Physics;
 public sealed class PickingTests
 {
     [Fact]
-    public void PressDragRelease_GoToTheObjectUnderThePointer_Only()
+    public void Press_drag_and_release_go_only_to_the_object_under_the_pointer()
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);
@@ -32,7 +31,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void DisabledHandler_GetsNothing_WhileAnEnabledOneOnTheSameObjectDoes()
+    public void A_disabled_handler_gets_nothing_while_an_enabled_one_on_the_same_object_does()
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);
@@ -48,7 +47,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void MagnetWithFieldSwitchedOff_StaysPressableThroughItsPickOnlyCollider()
+    public void A_magnet_with_its_field_switched_off_stays_pressable_through_its_pick_only_collider()
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);
@@ -72,7 +71,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void PressCapturedByTheInterface_OrOnEmptySky_ReachesNoObject()
+    public void A_press_captured_by_the_interface_or_on_empty_sky_reaches_no_object()
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);
@@ -89,7 +88,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void ScreenPointToRay_ThroughABoxPixel_HitsItsFrontFace_AndMissesTriggersWhenAsked()
+    public void ScreenPointToRay_through_a_box_pixel_hits_its_front_face_and_misses_triggers_when_asked()
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);
@@ -110,7 +109,7 @@ public sealed class PickingTests
     [InlineData(false, 0, 0, 0)]
     [InlineData(false, -7.5f, 12, -4)]
     [InlineData(true, 3, -9, 2)]
-    public void WorldToScreen_AndBack_ReturnsThePoint(bool orthographic, float x, float y, float z)
+    public void WorldToScreen_and_back_returns_the_point(bool orthographic, float x, float y, float z)
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);
@@ -125,7 +124,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void CameraAtPositiveZ_PutsPlusXRightAndPlusYUp_OnTheLogicalScreen()
+    public void A_camera_at_positive_z_puts_plus_x_right_and_plus_y_up_on_the_logical_screen()
     {
         using var rig = new PhysicsRig();
         var camera = AddCamera(rig);

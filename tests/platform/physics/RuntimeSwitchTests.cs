@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Physics;
 using Magnetfall.Platform.Scene;
 
@@ -17,7 +16,7 @@ public sealed class RuntimeSwitchTests
     }
 
     [Fact]
-    public void SolidBoxTurnedTrigger_DropsTheBallRestingOnIt_AndReportsTheEntry()
+    public void A_solid_box_turned_trigger_drops_the_ball_resting_on_it_and_reports_the_entry()
     {
         using var rig = new PhysicsRig();
         var shelf = rig.Box("Shelf", Vector3.Zero, new Vector3(4, 0.2f, 4));
@@ -35,7 +34,7 @@ public sealed class RuntimeSwitchTests
     }
 
     [Fact]
-    public void DisabledFloor_LetsTheBallFall_AndReenabledFloorCatchesTheNextOne()
+    public void A_disabled_floor_lets_the_ball_fall_and_once_reenabled_catches_the_next_one()
     {
         using var rig = new PhysicsRig();
         var floor = rig.Box("Floor", Vector3.Zero, new Vector3(4, 0.2f, 4));
@@ -56,7 +55,7 @@ public sealed class RuntimeSwitchTests
     [InlineData(Removal.TurnSolid)]
     [InlineData(Removal.DeactivateObject)]
     [InlineData(Removal.DestroyObject)]
-    public void TriggerGoingAway_ReportsOneExitToTheBallInside_AndComingBackOneEnter(Removal removal)
+    public void A_trigger_going_away_reports_one_exit_to_the_ball_inside_and_coming_back_one_enter(Removal removal)
     {
         using var rig = new PhysicsRig();
         rig.Box("Floor", new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4));
@@ -106,7 +105,7 @@ public sealed class RuntimeSwitchTests
     }
 
     [Fact]
-    public void BallAsleepInsideTrigger_KeepsGettingStay_WithoutFalseExit()
+    public void A_ball_asleep_inside_a_trigger_keeps_getting_stay_without_a_false_exit()
     {
         using var rig = new PhysicsRig();
         rig.Box("Floor", new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4));

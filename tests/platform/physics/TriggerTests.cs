@@ -1,6 +1,4 @@
 using System.Numerics;
-using Magnetfall.Level;
-using Magnetfall.Platform.Physics;
 
 namespace Magnetfall.Tests.Platform.Physics;
 
@@ -8,7 +6,7 @@ namespace Magnetfall.Tests.Platform.Physics;
 public sealed class TriggerTests
 {
     [Fact]
-    public void BallFallingThroughTrigger_ReportsEnterEveryStepStayAndOneExit_ToBothSides()
+    public void A_ball_falling_through_a_trigger_reports_enter_every_step_stay_and_one_exit_to_both_sides()
     {
         using var rig = new PhysicsRig();
         var goal = rig.Box("Goal", new Vector3(0, 0, 0), new Vector3(2, 1, 2), trigger: true, tag: "Goal");
@@ -32,7 +30,7 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void HeldMagnetField_AgainstKinematicOrStaticCatcher_IsReported(bool catcherHasKinematicBody)
+    public void A_held_magnet_field_against_a_kinematic_or_static_catcher_is_reported(bool catcherHasKinematicBody)
     {
         using var rig = new PhysicsRig();
         var catcher = rig.Box("Catcher", new Vector3(0, 0, 0), new Vector3(3, 0.5f, 1));

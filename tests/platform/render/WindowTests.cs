@@ -1,8 +1,6 @@
 using System.Numerics;
-using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
 

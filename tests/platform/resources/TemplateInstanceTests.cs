@@ -1,6 +1,5 @@
 using System.Numerics;
 using Magnetfall.Platform.Resources;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Platform.Resources;

@@ -1,6 +1,4 @@
-using Magnetfall.Level;
 using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Tests.Support;
 using RColor = Raylib_cs.Color;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 
 namespace Magnetfall.Tests.Platform.Ui;

@@ -3,7 +3,6 @@ using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
-using Magnetfall.Screens;
 using Magnetfall.Tools.Tracks;
 
 namespace Magnetfall.Tools.Validation;
