@@ -25,7 +25,11 @@ public sealed class WindowGame : IDisposable
     private XInput? input;
 
     /// <summary>Opens the window with the main scene and runs <paramref name="frames"/> frames.</summary>
+    /// <param name="configure">Called once the world exists, after the recorders are in, before the scene loads.</param>
     /// <param name="dataDir">The data folder; a fresh one (removed on dispose) when null.</param>
+    /// <param name="resourcesDir">The resources folder; the game's own when null.</param>
+    /// <param name="buildWhileOpening">Build the main scene on a worker while the window opens, as the program does.</param>
+    /// <param name="frames">Frames to run once the scene is loaded.</param>
     public WindowGame(
         Action<World>? configure = null,
         string? dataDir = null,

@@ -1,5 +1,3 @@
-using Magnetfall.Platform.Device;
-
 namespace Magnetfall.Tests.Support.Fakes;
 
 public enum AnalyticsCallKind

@@ -1,13 +1,9 @@
-using System.Diagnostics;
 using Magnetfall.Level;
-using Magnetfall.Platform.Device;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
-using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Screens.Window;
 

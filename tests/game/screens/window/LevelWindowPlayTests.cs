@@ -1,6 +1,5 @@
 using Magnetfall.Platform.Resources;
 using Magnetfall.Tests.Support;
-using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
 
 namespace Magnetfall.Tests.Game.Screens.Window;

@@ -1,4 +1,3 @@
-using Magnetfall.Level;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Screens;

@@ -1,15 +1,7 @@
-using System.Diagnostics;
-using System.Globalization;
 using Magnetfall.Level;
-using Magnetfall.Platform.Device;
-using Magnetfall.Platform.Hosts;
-using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Resources;
-using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Tests.Support;
-using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Screens.Window;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Magnetfall.Level;
 using Magnetfall.Platform.Audio;
-using Magnetfall.Platform.Device;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
@@ -11,7 +8,6 @@ using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
-using Magnetfall.Tests.Support.Fakes;
 using Magnetfall.Tools.Tracks;
 
 namespace Magnetfall.Tests.Game.Screens.Window;

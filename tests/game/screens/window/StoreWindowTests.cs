@@ -1,16 +1,12 @@
 using System.Numerics;
 using Magnetfall.Level;
-using Magnetfall.Platform.Device;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
-using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
-using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Screens.Window;
 
