@@ -18,7 +18,7 @@ public class FrameLoopBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false });
+        host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
         var root = host.World.AddRoot(new SceneObject("Root"));
         for (var i = 0; i < Components / 10; i++)
         {

@@ -229,7 +229,7 @@ public static class GameFrameBenchmark
         for (var i = 0; i < HeadlessRuns; i++)
         {
             GameStatics.ResetAll();
-            using var host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = Path.Combine(folder, $"headless-{i}"), LogToConsole = false, ComponentAssemblies = [typeof(GameProgram).Assembly] });
+            using var host = new HeadlessHost(GameProgram.UnattendedOptions(Path.Combine(folder, $"headless-{i}")));
             var watch = Stopwatch.StartNew();
             LevelRun.Run(host, level, track);
             speeds.Add(host.World.Clock.Time / watch.Elapsed.TotalSeconds);

@@ -39,13 +39,7 @@ public class LevelBenchmarks
         GameStatics.ResetAll();
         try
         {
-            using var host = new HeadlessHost(new HostOptions
-            {
-                App = GameProgram.Identity,
-                DataDir = folder,
-                LogToConsole = false,
-                ComponentAssemblies = [typeof(GameProgram).Assembly],
-            });
+            using var host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
             LevelRun.Run(host, Level, track);
             return host.World.Clock.Time;
         }

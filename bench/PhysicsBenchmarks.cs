@@ -29,7 +29,7 @@ public class PhysicsBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false });
+        host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
         physics = host.World.Services.Get<PhysicsWorld>();
         var level = host.World.AddRoot(new SceneObject("Level"));
         AddCatcher(level, new Vector3(-4, 4, 0), 20);

@@ -21,13 +21,7 @@ public class ProfileBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = folder,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(UserProfile).Assembly],
-        });
+        host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
         GameStatics.ResetAll();
         StartProfile();
     }

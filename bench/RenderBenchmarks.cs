@@ -25,7 +25,7 @@ public static class RenderBenchmarks
 
         var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
-        using (var host = new WindowHost(new HostOptions { App = GameProgram.Identity, DataDir = folder, LogToConsole = false, Configure = BusyScene.Build }))
+        using (var host = new WindowHost(GameProgram.UnattendedOptions(folder, configure: BusyScene.Build)))
         {
             host.World.App.TargetFrameRate = 0;
             host.Run(1);

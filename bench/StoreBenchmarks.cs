@@ -24,13 +24,7 @@ public class StoreBenchmarks
     {
         GameStatics.ResetAll();
         folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = folder,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(StoreScreen).Assembly],
-        });
+        host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
         host.LoadScene(GameProgram.MainScene);
         host.StepSeconds(0.5);
         store = ScreenContainer.Instance!.StoreScreen!.GetComponent<StoreScreen>()!;

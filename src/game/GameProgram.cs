@@ -1,5 +1,7 @@
 using Magnetfall.Platform;
 using Magnetfall.Platform.Hosts;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Ui.Icons;
 using Magnetfall.Profile;
@@ -49,7 +51,7 @@ public static class GameProgram
         try
         {
             // A data file written under a wrong key could never be read again: refuse to start instead.
-            var store = new Magnetfall.Platform.Resources.ResourceStore(Magnetfall.Platform.Resources.ResourceStore.DefaultRoot);
+            var store = new ResourceStore(ResourceStore.DefaultRoot);
             DataEncryptor.UseKeyFrom(store);
             LevelTools.CheckOptions(options, store);
             return options.Command == "validate-levels" ? Validate(options)
@@ -89,6 +91,26 @@ public static class GameProgram
         WindowIcon = IconLibrary.AppIcon,
         FirstScene = options.ReplayFile is null && options.Level is null ? MainScene : null,
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
+    };
+
+    /// <summary>
+    /// The game run by a program rather than a player (the level validator, the tests, the
+    /// benchmarks): the game's identity and component types, and the log kept to the data folder
+    /// only, since the console is the calling program's.
+    /// </summary>
+    /// <param name="dataDir">The data folder (null: the one the game itself would use).</param>
+    /// <param name="resourcesDir">The resources to run on (null: the game's own).</param>
+    /// <param name="configure">Called once the world exists, before any scene loads: device stand-ins, systems.</param>
+    /// <param name="fixedFrameTime">In a window too, each frame advances game time by exactly the frame time.</param>
+    public static HostOptions UnattendedOptions(string? dataDir, string? resourcesDir = null, Action<World>? configure = null, bool fixedFrameTime = false) => new()
+    {
+        App = Identity,
+        DataDir = dataDir,
+        ResourcesDir = resourcesDir ?? ResourceStore.DefaultRoot,
+        LogToConsole = false,
+        FixedFrameTime = fixedFrameTime,
+        ComponentAssemblies = [typeof(GameProgram).Assembly],
+        Configure = configure,
     };
 
     private static int Validate(CommandLine options) =>

@@ -12,14 +12,7 @@ if (args.Length != 2)
     return 2;
 }
 
-using var host = new HeadlessHost(new HostOptions
-{
-    App = GameProgram.Identity,
-    DataDir = args[0],
-    ResourcesDir = args[1],
-    LogToConsole = false,
-    ComponentAssemblies = [typeof(UserProfile).Assembly],
-});
+using var host = new HeadlessHost(GameProgram.UnattendedOptions(args[0], args[1]));
 var root = new SceneObject("Profile");
 root.AddComponent<UserProfile>().TotalLevels = 24;
 host.World.AddRoot(root);

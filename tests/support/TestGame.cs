@@ -17,15 +17,7 @@ public sealed class TestGame : IDisposable
         GameStatics.ResetAll();
         folder = new TempFolder();
         Log.AddSink(Logged);
-        Host = new HeadlessHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = dataDir ?? folder.Path,
-            ResourcesDir = resourcesDir ?? Magnetfall.Platform.Resources.ResourceStore.DefaultRoot,
-            LogToConsole = false,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = configure,
-        });
+        Host = new HeadlessHost(GameProgram.UnattendedOptions(dataDir ?? folder.Path, resourcesDir, configure));
     }
 
     public HeadlessHost Host { get; }

@@ -1,11 +1,12 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Audio;
-using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
 using Magnetfall.Services;
 using Magnetfall.Tests.Game.Services;
+using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Level;
@@ -17,16 +18,12 @@ namespace Magnetfall.Tests.Game.Level;
 /// </summary>
 internal sealed class LevelControllerScene : IDisposable
 {
-    private readonly LevelResources resources = new();
+    /// <summary>The game's own resources (data files, configuration) with the level fixtures laid over them.</summary>
+    private readonly ResourceFolder resources = new ResourceFolder().WithFilesOf(ResourceStore.DefaultRoot).WithFilesOf(LevelWorld.Fixtures);
 
     public LevelControllerScene()
     {
-        Level = new LevelWorld(resources.Path, world =>
-        {
-            world.Services.Set<IAnalytics>(Analytics);
-            world.Services.Set<IAudioOutput>(Audio);
-            world.Services.Set<IHaptics>(new HapticsRecorder());
-        });
+        Level = new LevelWorld(resources.Path, world => Devices = RecordingDevices.Install(world, RecordedDevices.Analytics | RecordedDevices.Audio | RecordedDevices.Haptics));
         Level.Screens.StartScreen!.AddComponent<StartScreen>();
         var profile = new SceneObject("Profile");
         profile.AddComponent<UserProfile>().TotalLevels = 2;
@@ -46,9 +43,11 @@ internal sealed class LevelControllerScene : IDisposable
 
     public LevelWorld Level { get; }
 
-    public AnalyticsRecorder Analytics { get; } = new();
+    public RecordingDevices Devices { get; private set; } = null!;
 
-    public RecordingAudioOutput Audio { get; } = new();
+    public AnalyticsRecorder Analytics => Devices.Analytics;
+
+    public RecordingAudioOutput Audio => Devices.Audio;
 
     /// <summary>Button clicks played so far.</summary>
     public int Clicks => Audio.ClipsPlayed.Count(c => c == ClipLibrary.ButtonClick);

@@ -3,6 +3,7 @@ using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Screens;
+using Magnetfall.Tests.Platform.Physics;
 using Magnetfall.Tests.Support;
 
 namespace Magnetfall.Tests.Game.Level;
@@ -13,9 +14,12 @@ namespace Magnetfall.Tests.Game.Level;
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
+    /// <summary>The headless game under the level, which also places the level's objects.</summary>
+    private readonly PhysicsRig rig;
+
     public LevelWorld(string? resourcesDir = null, Action<World>? configure = null)
     {
-        Game = new TestGame(configure, resourcesDir: resourcesDir ?? Fixtures);
+        rig = new PhysicsRig(configure, resourcesDir ?? Fixtures);
         var ui = Game.World.AddRoot(new SceneObject("Canvas"));
         var screens = ui.AddComponent<ScreenContainer>();
         screens.StartScreen = Panel(ui, "StartScreen", true);
@@ -33,7 +37,7 @@ internal sealed class LevelWorld : IDisposable
 
     public static string Fixtures => Path.Combine(AppContext.BaseDirectory, "game", "level", "fixtures");
 
-    public TestGame Game { get; }
+    public TestGame Game => rig.Game;
 
     public World World => Game.World;
 
@@ -52,28 +56,10 @@ internal sealed class LevelWorld : IDisposable
         Screens.isplayed = on;
     }
 
-    public SceneObject Add(string name, Vector3 position = default, SceneObject? parent = null, string? tag = null)
-    {
-        var o = new SceneObject(name);
-        if (tag is not null)
-        {
-            o.Tag = tag;
-        }
+    public SceneObject Add(string name, Vector3 position = default, SceneObject? parent = null, string? tag = null) =>
+        rig.Add(name, position, parent, tag);
 
-        if (parent is null)
-        {
-            World.AddRoot(o);
-        }
-        else
-        {
-            o.SetParent(parent, keepWorldPlacement: false);
-        }
-
-        o.Transform.Position = position;
-        return o;
-    }
-
-    public void Dispose() => Game.Dispose();
+    public void Dispose() => rig.Dispose();
 
     private static SceneObject Panel(SceneObject parent, string name, bool shown)
     {

@@ -1,5 +1,4 @@
 using Magnetfall.Platform.Audio;
-using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
@@ -28,11 +27,7 @@ internal sealed class MainGame : IDisposable
         Game = new TestGame(
             world =>
             {
-                world.Services.Set<IAudioOutput>(Audio);
-                world.Services.Set<IHaptics>(Haptics);
-                world.Services.Set<IAnalytics>(Analytics);
-                world.Services.Set<IShareSheet>(Share);
-                world.Services.Set<INotificationScheduler>(Notifications);
+                Devices = RecordingDevices.Install(world);
                 beforeLoad?.Invoke(world);
             },
             resourcesDir: Resources.Value);
@@ -48,15 +43,17 @@ internal sealed class MainGame : IDisposable
 
     public World World => Game.World;
 
-    public RecordingAudioOutput Audio { get; } = new();
+    public RecordingDevices Devices { get; private set; } = null!;
 
-    public HapticsRecorder Haptics { get; } = new();
+    public RecordingAudioOutput Audio => Devices.Audio;
 
-    public AnalyticsRecorder Analytics { get; } = new();
+    public HapticsRecorder Haptics => Devices.Haptics;
 
-    public RecordingShareSheet Share { get; } = new();
+    public AnalyticsRecorder Analytics => Devices.Analytics;
 
-    public RecordingNotificationScheduler Notifications { get; } = new();
+    public RecordingShareSheet Share => Devices.Share;
+
+    public RecordingNotificationScheduler Notifications => Devices.Notifications;
 
     public ScreenContainer Screens => ScreenContainer.Instance!;
 
@@ -102,8 +99,8 @@ internal sealed class MainGame : IDisposable
     private static string BuildResources()
     {
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-screens-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Copy(ResourceStore.DefaultRoot, folder);
-        Copy(LevelWorld.Fixtures, folder);
+        ResourceFolder.CopyFiles(ResourceStore.DefaultRoot, folder);
+        ResourceFolder.CopyFiles(LevelWorld.Fixtures, folder);
         WriteLosingLevel(folder);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(folder);
         return folder;
@@ -117,16 +114,6 @@ internal sealed class MainGame : IDisposable
         var losing = first.Replace("Level_1", "Level_3", StringComparison.Ordinal)
             .Replace("\"WinBall\": 0", "\"WinBall\": 99", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(levels, "Level_3.json"), losing);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
     }
 
     private static void TryDelete(string folder)

@@ -17,7 +17,7 @@ public sealed class LocalNotificationControllerTests : IDisposable
     public LocalNotificationControllerTests()
     {
         game = new TestGame(world => world.Services.Set<INotificationScheduler>(scheduler));
-        controller = ServiceTestWorld.Add<LocalNotificationController>(game);
+        controller = ServicesInCode.Add<LocalNotificationController>(game.World);
         controller.GameName = "Magnetfall";
         controller.msgList = ["Come back!", "Balls are waiting", "Your magnet misses you"];
     }
@@ -133,7 +133,7 @@ public sealed class LocalNotificationControllerTests : IDisposable
     [Fact]
     public void The_first_controller_registers_and_a_second_stays_unregistered_and_alive()
     {
-        var second = ServiceTestWorld.Add<LocalNotificationController>(game, "Second");
+        var second = ServicesInCode.Add<LocalNotificationController>(game.World, "Second");
         game.Host.Step();
 
         Assert.Same(controller, LocalNotificationController.Instance);

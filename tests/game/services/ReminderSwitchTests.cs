@@ -16,9 +16,9 @@ public sealed class ReminderSwitchTests : IDisposable
     public ReminderSwitchTests()
     {
         game = new TestGame(world => world.Services.Set<INotificationScheduler>(scheduler));
-        var controller = ServiceTestWorld.Add<LocalNotificationController>(game);
+        var controller = ServicesInCode.Add<LocalNotificationController>(game.World);
         controller.msgList = ["Come back!"];
-        reminders = ServiceTestWorld.Add<ReminderSwitch>(game, "Settings");
+        reminders = ServicesInCode.Add<ReminderSwitch>(game.World, "Settings");
     }
 
     public void Dispose() => game.Dispose();

@@ -4,7 +4,7 @@ using Magnetfall.Services;
 
 namespace Magnetfall.Tests.Game.Services;
 
-/// <summary>Service components built in code (wired before they join the world), for tests that need a second instance or a world of their own.</summary>
+/// <summary>Service components built in code (wired before they join the world): each on a fresh root object of the world.</summary>
 internal static class ServicesInCode
 {
     public static AudioManager AddAudioManager(World world, string name = "Audio")
@@ -27,12 +27,12 @@ internal static class ServicesInCode
         return manager;
     }
 
-    public static T Add<T>(World world, string name)
+    public static T Add<T>(World world, string name = "Services")
         where T : Component, new()
     {
-        var o = new SceneObject(name);
-        var component = o.AddComponent<T>();
-        world.AddRoot(o);
+        var holder = new SceneObject(name);
+        var component = holder.AddComponent<T>();
+        world.AddRoot(holder);
         return component;
     }
 }

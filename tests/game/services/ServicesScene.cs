@@ -1,5 +1,4 @@
 using Magnetfall.Platform.Audio;
-using Magnetfall.Platform.Device;
 using Magnetfall.Services;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;
@@ -30,18 +29,15 @@ internal sealed class ServicesScene : IDisposable
         ]}
         """;
 
-    private readonly TempFolder resources = new();
+    private readonly ResourceFolder resources = new();
 
     public ServicesScene(Action<Magnetfall.Platform.Scene.World>? beforeLoad = null)
     {
-        Directory.CreateDirectory(resources.File("Scenes"));
-        File.WriteAllText(resources.File(ScenePath + ".json"), SceneJson);
+        resources.WithScene(ScenePath, SceneJson);
         Game = new TestGame(
             world =>
             {
-                world.Services.Set<IAudioOutput>(Audio);
-                world.Services.Set<IHaptics>(Haptics);
-                world.Services.Set<IAnalytics>(Analytics);
+                Devices = RecordingDevices.Install(world, RecordedDevices.Audio | RecordedDevices.Haptics | RecordedDevices.Analytics);
                 beforeLoad?.Invoke(world);
             },
             resourcesDir: resources.Path);
@@ -49,11 +45,13 @@ internal sealed class ServicesScene : IDisposable
 
     public TestGame Game { get; }
 
-    public RecordingAudioOutput Audio { get; } = new();
+    public RecordingDevices Devices { get; private set; } = null!;
 
-    public HapticsRecorder Haptics { get; } = new();
+    public RecordingAudioOutput Audio => Devices.Audio;
 
-    public AnalyticsRecorder Analytics { get; } = new();
+    public HapticsRecorder Haptics => Devices.Haptics;
+
+    public AnalyticsRecorder Analytics => Devices.Analytics;
 
     public AudioManager Manager => AudioManager.Instance!;
 

@@ -29,7 +29,7 @@ public sealed class ShareControllerTests : IDisposable
             world.Services.Set<IInstalledApps>(new FakeInstalledApps("org.example.chat", "com.google.android.gm"));
             world.DrawStage = capture;
         });
-        share = ServiceTestWorld.Add<ShareController>(game);
+        share = ServicesInCode.Add<ShareController>(game.World);
         share.Now = () => CaptureTime;
     }
 

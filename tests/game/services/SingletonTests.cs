@@ -30,7 +30,7 @@ public sealed class EarlyReader : Component
 [Collection("Game")]
 public sealed class SingletonTests : IDisposable
 {
-    private readonly TempFolder resources = new();
+    private readonly ResourceFolder resources = new();
     private readonly TestGame game;
 
     public SingletonTests()
@@ -90,7 +90,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void Instance_read_by_an_earlier_object_during_a_scene_load_is_the_scene_own()
     {
-        Write("Scenes/Early", """
+        resources.WithScene("Scenes/Early", """
             {"objects": [
               {"name": "Reader", "components": [{"type": "EarlyReader"}]},
               {"name": "Holder", "children": [{"name": "SceneManager", "components": [{"type": "KeptManager"}]}]}]}
@@ -122,12 +122,5 @@ public sealed class SingletonTests : IDisposable
     }
 
     private void Scene(string path, string objectName) =>
-        Write(path, $$"""{"objects":[{"name":"{{objectName}}","components":[{"type":"KeptManager"}]}]}""");
-
-    private void Write(string path, string json)
-    {
-        var file = Path.Combine(resources.Path, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-    }
+        resources.WithScene(path, $$"""{"objects":[{"name":"{{objectName}}","components":[{"type":"KeptManager"}]}]}""");
 }

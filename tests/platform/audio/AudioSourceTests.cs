@@ -8,13 +8,12 @@ namespace Magnetfall.Tests.Platform.Audio;
 [Collection("Game")]
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly TempFolder resources = new();
+    private readonly ResourceFolder resources = new();
     private readonly RecordingAudioOutput output = new();
     private readonly TestGame game;
 
     public AudioSourceTests()
     {
-        Directory.CreateDirectory(resources.File("Scenes"));
         game = new TestGame(world => world.Services.Set<IAudioOutput>(output), resourcesDir: resources.Path);
     }
 
@@ -155,7 +154,7 @@ public sealed class AudioSourceTests : IDisposable
 
     private AudioSource Load(string component)
     {
-        File.WriteAllText(resources.File("Scenes/Speaker.json"), $$"""{"objects":[{"name":"Music","components":[{{component}}]}]}""");
+        resources.WithScene("Scenes/Speaker", $$"""{"objects":[{"name":"Music","components":[{{component}}]}]}""");
         game.Host.LoadScene("Scenes/Speaker");
         return game.World.Find("Music")!.GetComponent<AudioSource>()!;
     }

@@ -8,9 +8,9 @@ namespace Magnetfall.Tests.Platform.Physics;
 /// <summary>A headless game with helpers that build physics objects in code.</summary>
 internal sealed class PhysicsRig : IDisposable
 {
-    public PhysicsRig()
+    public PhysicsRig(Action<World>? configure = null, string? resourcesDir = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(configure, resourcesDir: resourcesDir);
     }
 
     public TestGame Game { get; }
@@ -19,10 +19,15 @@ internal sealed class PhysicsRig : IDisposable
 
     public PhysicsWorld Physics => World.Services.Get<PhysicsWorld>();
 
-    public SceneObject Add(string name, Vector3 position, string tag = SceneObject.Untagged, SceneObject? parent = null)
+    /// <summary>A new object at <paramref name="position"/> in the world: a root, or a child of <paramref name="parent"/>.</summary>
+    public SceneObject Add(string name, Vector3 position = default, SceneObject? parent = null, string? tag = null)
     {
-        var o = new SceneObject(name) { Tag = tag };
-        o.Transform.LocalPosition = position;
+        var o = new SceneObject(name);
+        if (tag is not null)
+        {
+            o.Tag = tag;
+        }
+
         if (parent is null)
         {
             World.AddRoot(o);
@@ -32,12 +37,13 @@ internal sealed class PhysicsRig : IDisposable
             o.SetParent(parent, keepWorldPlacement: false);
         }
 
+        o.Transform.Position = position;
         return o;
     }
 
     public SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, string tag = SceneObject.Untagged)
     {
-        var o = Add(name, position, tag);
+        var o = Add(name, position, tag: tag);
         var box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = trigger;
@@ -46,7 +52,7 @@ internal sealed class PhysicsRig : IDisposable
 
     public SceneObject Ball(string name, Vector3 position, float radius = 0.25f, float drag = 0, string tag = "Ball")
     {
-        var o = Add(name, position, tag);
+        var o = Add(name, position, tag: tag);
         o.AddComponent<SphereCollider>().Radius = radius;
         var rb = o.AddComponent<Rigidbody>();
         rb.Drag = drag;

@@ -21,7 +21,7 @@ public sealed class DataFolderTests : IDisposable
     {
         var first = new TestGame(dataDir: data.Path);
 
-        var refused = Assert.Throws<DataFolderException>(() => new HeadlessHost(new HostOptions { App = GameProgram.Identity, DataDir = data.Path, LogToConsole = false }));
+        var refused = Assert.Throws<DataFolderException>(() => new HeadlessHost(GameProgram.UnattendedOptions(data.Path)));
         Assert.Contains("already running", refused.Message);
         first.Dispose();
 

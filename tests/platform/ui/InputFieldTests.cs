@@ -99,9 +99,7 @@ public sealed class InputFieldTests
     [Fact]
     public void An_end_of_edit_operation_bound_in_scene_data_gets_the_text()
     {
-        using var folder = new Support.TempFolder();
-        Directory.CreateDirectory(folder.File("Scenes"));
-        File.WriteAllText(folder.File("Scenes/Name.json"), """
+        using var folder = new Support.ResourceFolder().WithScene("Scenes/Name", """
             {"objects":[{"name":"Canvas","components":[{"type":"Canvas"},{"type":"UiCallRecorder"}],"children":[
               {"name":"PlayerName","components":[
                 {"type":"UiRect","AnchorMin":[0,0],"AnchorMax":[0,0],"Pivot":[0,0],"AnchoredPosition":[140,600],"Size":[800,140]},

@@ -43,8 +43,7 @@ public sealed class SceneDataTests
     [Fact]
     public void A_panel_from_scene_data_lays_out_and_its_button_calls_the_bound_operation()
     {
-        using var folder = new TempFolder();
-        Write(folder, "Scenes/Panel", Panel);
+        using var folder = new ResourceFolder().WithScene("Scenes/Panel", Panel);
         using var game = new TestGame(w => InterfaceSystem.Install(w, false), resourcesDir: folder.Path);
         game.Host.LoadScene("Scenes/Panel");
         game.Host.Step();
@@ -68,8 +67,7 @@ public sealed class SceneDataTests
     [Fact]
     public void An_unknown_icon_is_rejected_with_the_file_object_and_field()
     {
-        using var folder = new TempFolder();
-        Write(folder, "Scenes/Bad", Panel.Replace("Sprites/Icon_SoundOn", "Sprites/Icon_Sound"));
+        using var folder = new ResourceFolder().WithScene("Scenes/Bad", Panel.Replace("Sprites/Icon_SoundOn", "Sprites/Icon_Sound"));
         using var game = new TestGame(w => InterfaceSystem.Install(w, false), resourcesDir: folder.Path);
 
         var error = Assert.Throws<SceneDataException>(() => game.Host.LoadScene("Scenes/Bad"));
@@ -79,12 +77,5 @@ public sealed class SceneDataTests
         Assert.Contains("Sprite", error.Message);
         Assert.Contains("Icon_SoundOff", error.Message); // lists the icons there are
         Assert.Empty(game.World.Roots);
-    }
-
-    private static void Write(TempFolder folder, string path, string json)
-    {
-        var file = folder.File(path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
     }
 }

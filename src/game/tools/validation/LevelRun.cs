@@ -38,13 +38,7 @@ public static class LevelRun
         GameStatics.ResetAll();
         try
         {
-            using var host = new HeadlessHost(new HostOptions
-            {
-                App = GameProgram.Identity,
-                DataDir = folder,
-                LogToConsole = false,
-                ComponentAssemblies = [typeof(GameProgram).Assembly],
-            });
+            using var host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
             return Run(host, level, input, attachInput, power);
         }
         finally

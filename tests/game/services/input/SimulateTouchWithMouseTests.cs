@@ -35,7 +35,7 @@ public sealed class SimulateTouchWithMouseTests : IDisposable
 
     public SimulateTouchWithMouseTests()
     {
-        reader = ServiceTestWorld.Add<TouchReader>(game, "Reader");
+        reader = ServicesInCode.Add<TouchReader>(game.World, "Reader");
     }
 
     public void Dispose() => game.Dispose();
