@@ -102,13 +102,15 @@ public static class GameProgram
     /// <param name="resourcesDir">The resources to run on (null: the game's own).</param>
     /// <param name="configure">Called once the world exists, before any scene loads: device stand-ins, systems.</param>
     /// <param name="fixedFrameTime">In a window too, each frame advances game time by exactly the frame time.</param>
-    public static HostOptions UnattendedOptions(string? dataDir, string? resourcesDir = null, Action<World>? configure = null, bool fixedFrameTime = false) => new()
+    /// <param name="firstScene">The scene a window host builds while its window opens (null: none).</param>
+    public static HostOptions UnattendedOptions(string? dataDir, string? resourcesDir = null, Action<World>? configure = null, bool fixedFrameTime = false, string? firstScene = null) => new()
     {
         App = Identity,
         DataDir = dataDir,
         ResourcesDir = resourcesDir ?? ResourceStore.DefaultRoot,
         LogToConsole = false,
         FixedFrameTime = fixedFrameTime,
+        FirstScene = firstScene,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         Configure = configure,
     };

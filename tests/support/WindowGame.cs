@@ -1,7 +1,5 @@
 using System.Numerics;
-using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Hosts;
-using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Screens;
@@ -44,24 +42,17 @@ public sealed class WindowGame : IDisposable
 
         DataPath = dataDir ?? ownData!.Path;
         GameStatics.ResetAll();
-        Host = new WindowHost(new HostOptions
-        {
-            App = GameProgram.Identity,
-            DataDir = DataPath,
-            ResourcesDir = resourcesDir ?? ResourceStore.DefaultRoot,
-            LogToConsole = false,
-            FixedFrameTime = true,
-            FirstScene = buildWhileOpening ? GameProgram.MainScene : null,
-            ComponentAssemblies = [typeof(GameProgram).Assembly],
-            Configure = world =>
+        Host = new WindowHost(GameProgram.UnattendedOptions(
+            DataPath,
+            resourcesDir,
+            fixedFrameTime: true,
+            firstScene: buildWhileOpening ? GameProgram.MainScene : null,
+            configure: world =>
             {
-                world.Services.Set<IHaptics>(new HapticsRecorder());
-                world.Services.Set<IAnalytics>(new AnalyticsRecorder());
-                world.Services.Set<IShareSheet>(new RecordingShareSheet());
+                Devices = RecordingDevices.Install(world, RecordedDevices.Haptics | RecordedDevices.Analytics | RecordedDevices.Share);
                 world.App.TargetFrameRate = 0;
                 configure?.Invoke(world);
-            },
-        });
+            }));
         Host.LoadScene(GameProgram.MainScene);
         Host.Run(frames);
     }
@@ -76,6 +67,9 @@ public sealed class WindowGame : IDisposable
     public World World => Host.World;
 
     public string DataPath { get; }
+
+    /// <summary>The recorders standing in for haptics, analytics and the share sheet.</summary>
+    public RecordingDevices Devices { get; private set; } = null!;
 
     /// <summary>Real X input into this window (found once the window shows).</summary>
     public XInput Input => input ??= XInput.For(Host);
