@@ -21,7 +21,9 @@ public sealed class CommandLine
           --level N         play level N alone on the level stage (play starts by itself)
           --record FILE     save the pointer track of the level played to FILE
           --replay FILE     play the track in FILE back on its level (in the window, or
-                            with --headless print the result)
+                            with --headless print the result; with --frames N too, the
+                            game then stays open, its card up, for N frames in all or
+                            until it is closed)
           --jobs N          validate-levels: play N levels at once in worker processes
           --help            show this text
         """;

@@ -123,7 +123,7 @@ public static class GameProgram
     {
         if (options.ReplayFile is { } replay)
         {
-            return LevelTools.ReplayHeadless(replay, options.DataDir, Console.Out);
+            return LevelTools.ReplayHeadless(replay, options.DataDir, Console.Out, options.Frames);
         }
 
         using var host = new HeadlessHost(HostOptionsFor(options));

@@ -62,6 +62,9 @@ public sealed class GamePlay : Component
     /// <summary>A level picked on the level map to play again; null plays the profile's level.</summary>
     public int? ChosenLevel { get; private set; }
 
+    /// <summary>Whether a win now raises the player's level: not for a level chosen again on the level map.</summary>
+    public static bool AdvancesLevel => Instance is not { ChosenLevel: not null };
+
     /// <summary>The level the slot holds or will hold next.</summary>
     public int LevelToPlay => ChosenLevel ?? UserProfile.Instance?.ActualLevelToLoad ?? 1;
 

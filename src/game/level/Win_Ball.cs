@@ -119,6 +119,12 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
     {
         yield return Wait.Seconds(DecisionDelay);
         Result = Grade(ball);
+        if (Result.Won)
+        {
+            // Saved before anything shows it: a game closed or killed from here on still pays it.
+            UserProfile.Instance?.RecordPendingReward(Result.TotalCoins, advancesLevel: GamePlay.AdvancesLevel);
+        }
+
         LevelEvents.Instance?.Decided(Result);
         StartRoutine(ShowResult(won: Result.Won));
     }

@@ -15,6 +15,13 @@ public sealed partial class UserProfile
     public static void AddCoins(int coinValue) =>
         ChangeCoins(SaturatingAdd(_CoinBalance, coinValue), false, saved => SaturatingAdd(saved, coinValue));
 
+    /// <summary>
+    /// <see cref="AddCoins"/> for coins of a won level (the card and its coin flight): in the same
+    /// save the pending reward owes that much less, so a close or a kill never pays them twice.
+    /// </summary>
+    public static void AddRewardCoins(int coinValue) =>
+        ChangeCoins(SaturatingAdd(_CoinBalance, coinValue), false, saved => SaturatingAdd(saved, coinValue), coinValue > 0 ? profile => profile.ReducePendingReward(coinValue) : null);
+
     /// <summary>No amount is refused: a deduction beyond the balance leaves it negative; sellers check first.</summary>
     public static void DeductCoins(int coinValue) =>
         ChangeCoins(SaturatingSubtract(_CoinBalance, coinValue), true, saved => SaturatingSubtract(saved, coinValue));
@@ -33,7 +40,7 @@ public sealed partial class UserProfile
     /// The document takes the change before anything else runs, so neither a listener nor the
     /// mirror setting can keep it from being saved; listeners still run before the save.
     /// </summary>
-    private static void ChangeCoins(int balance, bool isDeduct, Func<int, int> newSavedValue)
+    private static void ChangeCoins(int balance, bool isDeduct, Func<int, int> newSavedValue, Action<UserProfile>? alsoInDocument = null)
     {
         _CoinBalance = balance;
         var profile = IsRegistered && Instance!.xdoc_userData is not null ? Instance : null;
@@ -41,6 +48,7 @@ public sealed partial class UserProfile
         {
             var coins = Required(profile.xdoc_userData!, "CoinValue");
             SetInt(coins, "value", newSavedValue(Int(coins, "value")));
+            alsoInDocument?.Invoke(profile);
         }
 
         try

@@ -76,6 +76,11 @@ public sealed partial class UserProfile
         DataEncryptor.UseKeyFrom(World.Resources);
         xdoc_userData = OpenOrCreate(userDataXMLName, UserDataResource);
         MendUserData();
+        if (SettlePendingReward())
+        {
+            SaveUserData();
+        }
+
         xdoc_LevelData = OpenLevelData();
         LoadUserData();
         LoadLevelData();
@@ -209,6 +214,9 @@ public sealed partial class UserProfile
         {
             xdoc_userData = read;
             MendUserData();
+
+            // The file was not read at the start, so what it still owes is paid now; the save that called this writes it.
+            SettlePendingReward();
             _PowerDetails.Clear();
             LoadUserData();
         }

@@ -9,7 +9,10 @@ public sealed partial class UserProfile
 {
     public const string ActualLevelSetting = "ActualLevel";
 
-    /// <summary>Raises the level by one, maps it to a scene and saves; it announces nothing.</summary>
+    /// <summary>
+    /// Raises the level by one, maps it to a scene and saves; it announces nothing. A pending
+    /// reward that owes nothing more is done with the rise, in the same save.
+    /// </summary>
     public void UpdateCurrentLevel()
     {
         if (xdoc_userData is null)
@@ -18,6 +21,7 @@ public sealed partial class UserProfile
         }
 
         var level = ChangeSavedLevel(+1);
+        DropSettledReward(xdoc_userData.Root!);
         if (MapLevel(level))
         {
             World.Settings.SetInt(ActualLevelSetting, ActualLevelToLoad);

@@ -70,7 +70,7 @@ public sealed class CoinCollectAnimation : Component
 
         var coins = PromisedCoins;
         PromisedCoins = 0;
-        UserProfile.AddCoins(coins);
+        UserProfile.AddRewardCoins(coins);
     }
 
     /// <summary>Each coin leaves on its own slot after the first, so frame lengths do not slow the stream.</summary>

@@ -92,10 +92,10 @@ public sealed class LevelCompleteScreen : Component
     {
         var owed = coinValue;
         coinValue = 0;
-        UserProfile.AddCoins(owed);
+        UserProfile.AddRewardCoins(owed);
 
         // A level replayed from the level map was won before: the player's level stays.
-        if (GamePlay.Instance is not { ChosenLevel: not null })
+        if (GamePlay.AdvancesLevel)
         {
             UserProfile.Instance?.UpdateCurrentLevel();
         }

@@ -117,7 +117,7 @@ public sealed class SlerpTest : Component
         HasArrived = true;
         Launcher?.CoinArrived(coinsToAdd);
         AudioManager.Instance?.PlayCoinCollectSound();
-        UserProfile.AddCoins(coinsToAdd);
+        UserProfile.AddRewardCoins(coinsToAdd);
         World.Destroy(SceneObject);
     }
 

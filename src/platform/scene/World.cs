@@ -237,12 +237,18 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Destroys everything at once, with disable and destroy notifications, as the game closes.</summary>
+    /// <summary>
+    /// Destroys everything at once, with disable and destroy notifications, as the game closes:
+    /// the roots last first, as each tree goes children first. What a scene sets up first (the
+    /// profile, the level controller) is still there for the hide reactions of what came after it
+    /// (the screens paying a reward as they close).
+    /// </summary>
     public void Shutdown()
     {
-        foreach (var root in roots.ToArray())
+        var closing = roots.ToArray();
+        for (var i = closing.Length - 1; i >= 0; i--)
         {
-            DestroyNow(root);
+            DestroyNow(closing[i]);
         }
     }
 

@@ -22,7 +22,10 @@ internal sealed class MainGame : IDisposable
     /// <summary>The game's resources with the test levels laid over them.</summary>
     public static string ResourcesPath => Resources.Value;
 
-    public MainGame(Action<World>? beforeLoad = null, bool load = true)
+    /// <param name="beforeLoad">Called once the world exists, before the scene loads.</param>
+    /// <param name="load">Whether to load the main scene at once.</param>
+    /// <param name="dataDir">A data folder of the test's own, to outlive this game (null: a fresh one, removed with it).</param>
+    public MainGame(Action<World>? beforeLoad = null, bool load = true, string? dataDir = null)
     {
         Game = new TestGame(
             world =>
@@ -30,6 +33,7 @@ internal sealed class MainGame : IDisposable
                 Devices = RecordingDevices.Install(world);
                 beforeLoad?.Invoke(world);
             },
+            dataDir: dataDir,
             resourcesDir: Resources.Value);
         if (load)
         {

@@ -25,21 +25,32 @@ public static class LevelRun
 
     public const string StartButton = "Canvas/StartScreen/Card/Button_Start";
 
-    /// <summary>Plays the level with a track (or none), <paramref name="delay"/> s late, with <paramref name="power"/> (0 for none) used the moment play comes on.</summary>
-    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null, double delay = 0, int power = 0) =>
-        Play(level, InputName(track, delay, power), world => Attach(world, track, delay), dataDir, power);
+    /// <summary>
+    /// Plays the level with a track (or none), <paramref name="delay"/> s late, with <paramref name="power"/> (0 for none) used the moment play comes on.
+    /// With <paramref name="framesInAll"/> the game stays open after the result, its card up, until
+    /// that many frames have run in all or a close signal (SIGTERM, SIGINT) came; it then closes as the game does.
+    /// </summary>
+    public static LevelResult Play(int level, InputTrack? track, string? dataDir = null, double delay = 0, int power = 0, long? framesInAll = null) =>
+        Play(level, InputName(track, delay, power), world => Attach(world, track, delay), dataDir, power, framesInAll);
 
     public static LevelResult PlayRandom(int level, int seed, string? dataDir = null, int power = 0) =>
         Play(level, power > 0 ? PowerCheck.InputName(power, steered: true) : "random", world => world.AddRoot(new SceneObject("RandomPlayer")).AddComponent<RandomPlayer>().Seed = seed, dataDir, power);
 
-    public static LevelResult Play(int level, string input, Action<World> attachInput, string? dataDir = null, int power = 0)
+    public static LevelResult Play(int level, string input, Action<World> attachInput, string? dataDir = null, int power = 0, long? framesInAll = null)
     {
         var folder = dataDir ?? Path.Combine(Path.GetTempPath(), "magnetfall-levels", Guid.NewGuid().ToString("N"));
         GameStatics.ResetAll();
         try
         {
             using var host = new HeadlessHost(GameProgram.UnattendedOptions(folder));
-            return Run(host, level, input, attachInput, power);
+            using var signals = framesInAll is null ? null : CloseSignals.For(host);
+            var result = Run(host, level, input, attachInput, power);
+            while (host.World.Clock.FrameCount < framesInAll && !host.IsCloseRequested)
+            {
+                host.Step();
+            }
+
+            return result;
         }
         finally
         {

@@ -54,11 +54,15 @@ public static class LevelTools
         }
     }
 
-    /// <summary>Plays a track headless and prints its row of the validator's table: 0 when it wins.</summary>
-    public static int ReplayHeadless(string file, string? dataDir, TextWriter output)
+    /// <summary>
+    /// Plays a track headless and prints its row of the validator's table: 0 when it wins. With
+    /// <paramref name="frames"/> the game stays open after the result, its card up, until that
+    /// many frames have run in all or a close signal came.
+    /// </summary>
+    public static int ReplayHeadless(string file, string? dataDir, TextWriter output, long? frames = null)
     {
         var track = InputTrack.Load(file);
-        var result = LevelRun.Play(track.Level, track, dataDir);
+        var result = LevelRun.Play(track.Level, track, dataDir, framesInAll: frames);
         output.WriteLine(LevelTable.PlayHeader);
         output.WriteLine(LevelTable.PlayRow(result, LevelValidator.Problem(result, withTrack: true) ?? "ok"));
         output.WriteLine($"Ball trace: {result.BallTrace}");
