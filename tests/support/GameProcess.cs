@@ -53,6 +53,13 @@ public sealed class GameProcess : IDisposable
         return (process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Ends the process at once (SIGKILL), as a crash or a power cut would, and waits for it to be gone.</summary>
+    public void Kill()
+    {
+        process.Kill();
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
