@@ -52,10 +52,6 @@ public sealed partial class UserProfile
         SaveUserData();
     }
 
-    /// <summary>What the pending reward still owes; 0 when there is none.</summary>
-    public int PendingRewardCoins =>
-        xdoc_userData?.Root is { } root ? PendingRewards(root).Sum(e => Math.Max(0, ReadInt(e, "value") ?? 0)) : 0;
-
     /// <summary>Part of the reward paid: it owes that much less (not below 0). The caller saves.</summary>
     private void ReducePendingReward(int coins)
     {

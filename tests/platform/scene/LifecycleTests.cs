@@ -116,17 +116,20 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["panel:disable", "root:update", "button:update", "panel:enable"], Journal);
     }
 
+    /// <summary>The roots go last first: a root made first (the game's profile) is still there while the later ones hide.</summary>
     [Fact]
-    public void Shutdown_destroys_everything_with_notifications()
+    public void Shutdown_destroys_everything_with_notifications_the_last_root_first()
     {
         game.Host.LoadScene("Scenes/Test");
+        var later = new Magnetfall.Platform.Scene.SceneObject("Later");
+        later.AddComponent<Probe>().Label = "later";
+        game.World.AddRoot(later);
         game.Host.Step();
         Probe.Journal.Clear();
 
         game.World.Shutdown();
 
-        Assert.Contains("root:destroy", Journal);
-        Assert.Contains("button:destroy", Journal);
+        Assert.Equal(["later:disable", "later:destroy", "button:disable", "button:destroy", "panel:disable", "panel:destroy", "root:disable", "root:destroy"], Journal);
         Assert.Empty(game.World.Roots);
     }
 
