@@ -183,37 +183,35 @@ public sealed class DataFolderLock : IDisposable
     [SupportedOSPlatform("linux")]
     private static OutsideLocks? TakeOutside(string runtimeFolder, string folder, FileIdentity identity, AppIdentity app, List<string> problems)
     {
-        SafeFileHandle? locks = null;
-        var held = new List<(SafeFileHandle File, string Name)>();
+        OutsideLocks? held = null;
         try
         {
-            locks = OpenLockFolder(runtimeFolder, app, out var lockFolder, out var refusal);
+            var locks = OpenLockFolder(runtimeFolder, app, out var lockFolder, out var refusal);
             if (locks is null)
             {
                 problems.Add($"The locks of {app.Name} cannot be kept in {lockFolder}: {refusal}; only the lock file in the data folder keeps a second copy off it.");
                 return null;
             }
 
+            held = new OutsideLocks(locks);
             var baseName = app.DataFolderName.ToLowerInvariant();
             var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(folder)))[..32];
             foreach (var name in new[] { $"{baseName}-folder-{identity.Device:x}-{identity.Inode:x}.lock", $"{baseName}-path-{hash}.lock" })
             {
-                held.Add((LockByName(locks, name) ?? throw Refused(folder, app), name));
+                held.Add(LockByName(locks, name) ?? throw Refused(folder, app), name);
             }
 
-            return new OutsideLocks(locks, held);
+            return held;
         }
         catch (IOException e)
         {
-            held.ForEach(h => h.File.Dispose());
-            locks?.Dispose();
+            held?.Dispose();
             problems.Add($"The locks of {app.Name} outside the data folder cannot be taken ({e.Message}); only the lock file in the data folder keeps a second copy off it.");
             return null;
         }
         catch
         {
-            held.ForEach(h => h.File.Dispose());
-            locks?.Dispose();
+            held?.Dispose();
             throw;
         }
     }
@@ -334,8 +332,12 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>The locks outside the folder: each file is removed while it is still locked, then let go.</summary>
     [SupportedOSPlatform("linux")]
-    private sealed class OutsideLocks(SafeFileHandle folder, List<(SafeFileHandle File, string Name)> files) : IDisposable
+    private sealed class OutsideLocks(SafeFileHandle folder) : IDisposable
     {
+        private readonly List<(SafeFileHandle File, string Name)> files = [];
+
+        public void Add(SafeFileHandle file, string name) => files.Add((file, name));
+
         public void Dispose()
         {
             foreach (var (file, name) in files)
