@@ -233,9 +233,10 @@ public sealed class DataFolderLock : IDisposable
         {
             handle = LinuxFile.Open(name, LinuxFile.ReadOnly | LinuxFile.FolderOnly | LinuxFile.NoFollow, folder: parent);
         }
-        catch (IOException e) when (e.HResult == LinuxFile.TooManyLinks)
+        catch (IOException e) when (e.HResult is LinuxFile.TooManyLinks or LinuxFile.NotAFolder)
         {
-            refusal = "it is a symbolic link";
+            // O_DIRECTORY answers a link with ENOTDIR: lstat tells the two apart.
+            refusal = LinuxFile.StatAt(parent, name) is { IsLink: true } ? "it is a symbolic link" : "it is not a folder";
             return null;
         }
 

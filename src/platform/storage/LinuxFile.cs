@@ -7,6 +7,8 @@ namespace Magnetfall.Platform.Storage;
 /// <summary>A file's identity and owner as <c>fstat</c> reports them.</summary>
 internal readonly record struct FileIdentity(ulong Device, ulong Inode, uint Mode, uint Owner)
 {
+    public bool IsLink => (Mode & 0xF000) == 0xA000;
+
     public bool IsSameFile(FileIdentity other) => Device == other.Device && Inode == other.Inode;
 }
 
@@ -29,6 +31,7 @@ internal static unsafe partial class LinuxFile
     public const int NoSuchFile = 2;
     public const int AccessDenied = 13;
     public const int Exists = 17;
+    public const int NotAFolder = 20;
     public const int ReadOnlyFileSystem = 30;
     public const int WouldBlock = 11;
     public const int TooManyLinks = 40;
