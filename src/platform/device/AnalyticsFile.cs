@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Storage;
 
 namespace Magnetfall.Platform.Device;
 
@@ -20,6 +21,7 @@ namespace Magnetfall.Platform.Device;
 /// reported is on disk. The only damage a crash can do is a torn last line; the next append sees
 /// that the file does not end in a newline and starts on a fresh line, so the torn piece stays a
 /// line of its own (readers skip lines that do not parse) and no later event is ever spliced into it.
+/// A file that is a symbolic link is not written through (the log says so once); its events are lost.
 /// </remarks>
 public sealed class AnalyticsFile : IAnalytics
 {
@@ -29,6 +31,7 @@ public sealed class AnalyticsFile : IAnalytics
     // The file is read by people and tools, not embedded in a web page: keep "+" and non-ASCII as they are.
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Func<DateTimeOffset> clock;
+    private bool linkReported;
 
     public AnalyticsFile(string folder, Func<DateTimeOffset>? clock = null)
     {
@@ -70,11 +73,19 @@ public sealed class AnalyticsFile : IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            using var stream = NoFollowFile.Open(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             var bytes = Utf8.GetBytes((EndsTorn(stream) ? "\n" : string.Empty) + json + "\n");
             stream.Seek(0, SeekOrigin.End);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
+        }
+        catch (LinkedFileException e)
+        {
+            if (!linkReported)
+            {
+                linkReported = true;
+                Log.Error($"Analytics: events are not written: {e.Message}.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,8 +1,12 @@
+using Magnetfall.Platform.Storage;
+
 namespace Magnetfall.Platform.Diagnostics;
 
 /// <summary>
 /// Appends to the named log file in the data folder. When the file grows past the size limit it is
 /// moved to the same name with ".1" added (replacing the older one), so the log never grows without bound.
+/// A log file that is a symbolic link is not written through: the other sinks are told so once,
+/// and this one writes nothing more.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -10,6 +14,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly string path;
     private readonly long maxBytes;
     private StreamWriter? writer;
+    private bool refused;
+    private bool reporting;
 
     public FileLogSink(string folder, string fileName, long maxBytes = 1024 * 1024)
     {
@@ -23,6 +29,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var line = LogFormat.Line(entry);
         lock (gate)
         {
+            if (refused || reporting)
+            {
+                return;
+            }
+
             try
             {
                 writer ??= Open();
@@ -32,6 +43,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 {
                     Rotate();
                 }
+            }
+            catch (LinkedFileException e)
+            {
+                Refuse(e);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -65,7 +80,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     private StreamWriter Open() =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        new(NoFollowFile.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+
+    // The reason goes to the other sinks; the line it makes comes back here and is dropped.
+    private void Refuse(LinkedFileException e)
+    {
+        refused = true;
+        Close();
+        reporting = true;
+        try
+        {
+            Log.Error($"The log is not written: {e.Message}.");
+        }
+        finally
+        {
+            reporting = false;
+        }
+    }
 
     private void Rotate()
     {

@@ -29,6 +29,11 @@ public abstract class HostCore : IDisposable
             Log.AddSink(consoleLog);
         }
 
+        foreach (var problem in folderLock.Problems)
+        {
+            Log.Error(problem);
+        }
+
         foreach (var assembly in options.ComponentAssemblies)
         {
             ComponentTypes.Register(assembly);

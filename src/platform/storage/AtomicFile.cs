@@ -5,7 +5,9 @@ namespace Magnetfall.Platform.Storage;
 /// <summary>
 /// Writes a whole file so that a crash at any moment leaves either the old content or the new one:
 /// the bytes go to a temporary file in the same folder, are flushed to disk, and the temporary
-/// file is renamed over the target (an atomic replace on the same volume).
+/// file is renamed over the target (an atomic replace on the same volume). The temporary file is
+/// created exclusively (<see cref="FileMode.CreateNew"/>: O_CREAT|O_EXCL, which fails on a symbolic
+/// link, dangling or not), and the rename replaces a link at the target instead of writing through it.
 /// </summary>
 public static class AtomicFile
 {

@@ -18,6 +18,31 @@ public sealed class AtomicFileTests
         Assert.Equal(["UserData.xml"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_symbolic_link_at_the_target_is_replaced_by_the_file_not_written_through(bool linkTargetExists)
+    {
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        var elsewhere = outside.File("elsewhere");
+        if (linkTargetExists)
+        {
+            File.WriteAllText(elsewhere, "not the game's");
+        }
+
+        var path = folder.File("settings.json");
+        File.CreateSymbolicLink(path, elsewhere);
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal(linkTargetExists ? ["elsewhere"] : [], Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        Assert.Equal(linkTargetExists ? "not the game's" : null, linkTargetExists ? File.ReadAllText(elsewhere) : null);
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void Temporaries_of_crashed_saves_are_removed_and_those_of_running_processes_kept()
     {

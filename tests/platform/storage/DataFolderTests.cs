@@ -62,4 +62,36 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(onDisk == lastSaved || onDisk == lastSaved + 1, $"the saver last saved {lastSaved}, the file holds {onDisk}");
         Assert.True(lastSaved > loaded, "the saver saved nothing while the second copy ran");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Log_analytics_and_lock_that_are_symbolic_links_are_not_written_through_and_the_game_runs(bool linkTargetsExist)
+    {
+        using var outside = new TempFolder();
+        string[] names = ["magnetfall.log", "analytics.jsonl", GameProgram.Identity.LockFileName];
+        foreach (var name in names)
+        {
+            if (linkTargetsExist)
+            {
+                File.WriteAllText(outside.File(name), "not the game's");
+            }
+
+            File.CreateSymbolicLink(data.File(name), outside.File(name));
+        }
+
+        using var game = GameProcess.Start(["--headless", "--frames", "60", "--data-dir", data.Path]);
+        var (exit, output, errors) = game.Finish(Patience);
+
+        Assert.True(exit == 0, $"exit {exit}: {errors}");
+        Assert.True(File.Exists(data.File(UserProfile.userDataXMLName)), "the game saved no profile");
+        Assert.Equal(linkTargetsExist ? names.Order() : [], Directory.GetFiles(outside.Path).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(outside.Path), f => Assert.Equal("not the game's", File.ReadAllText(f)));
+        foreach (var name in names)
+        {
+            Assert.Single(errors.Split('\n'), line => line.Contains($"{data.File(name)} is a symbolic link", StringComparison.Ordinal));
+        }
+
+        Assert.DoesNotContain("symbolic link", output, StringComparison.Ordinal);
+    }
 }
