@@ -4,7 +4,9 @@ using System.Text.Json.Nodes;
 namespace Magnetfall.Platform.Storage;
 
 /// <summary>
-/// Stored key-value settings (ints and texts) in "settings.json" of the data folder. Every write
+/// Stored key-value settings (ints and texts) in "settings.json" of the data folder. A key of any
+/// other JSON kind (null, true, a fraction, an array, an object) is kept as it was read and written
+/// back unchanged, though the typed getters see it as absent. Every write
 /// saves the whole file atomically: the values are few and small, and a switch the player flipped
 /// must survive a crash. A write the disk refuses never reaches the caller: the value is kept in
 /// memory and the next write saves it. A damaged file is set aside and the game goes on with
@@ -15,7 +17,7 @@ public sealed class Settings
 {
     public const string FileName = "settings.json";
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-    private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
 
     // Keys written or deleted while the file could not be read: they win over the file once it reads.
     private readonly Dictionary<string, JsonValue?> unreadChanges = new(StringComparer.Ordinal);
@@ -37,10 +39,10 @@ public sealed class Settings
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out int i) ? i : defaultValue;
+        values.TryGetValue(key, out var v) && v is JsonValue n && n.TryGetValue(out int i) ? i : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) ? s : defaultValue;
+        values.TryGetValue(key, out var v) && v is JsonValue n && n.TryGetValue(out string? s) ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
@@ -83,7 +85,7 @@ public sealed class Settings
             var root = new JsonObject();
             foreach (var (key, value) in values)
             {
-                root[key] = value.DeepClone();
+                root[key] = value?.DeepClone();
             }
 
             AtomicFile.WriteAllText(FilePath, root.ToJsonString(Indented));
@@ -126,7 +128,7 @@ public sealed class Settings
     /// <summary>The file could not be read before: read it now and lay the changes made since over it.</summary>
     private bool ReadAgain()
     {
-        Dictionary<string, JsonValue>? read;
+        Dictionary<string, JsonNode?>? read;
         try
         {
             read = File.Exists(FilePath) ? Parse(AtomicFile.ReadAllText(FilePath)) : [];
@@ -162,7 +164,7 @@ public sealed class Settings
         return true;
     }
 
-    private void Adopt(Dictionary<string, JsonValue> read)
+    private void Adopt(Dictionary<string, JsonNode?> read)
     {
         foreach (var (key, value) in read)
         {
@@ -189,7 +191,7 @@ public sealed class Settings
     /// The settings in the text, or null when it is not a JSON object. A key given twice keeps
     /// its last value, as the writer of a hand-edited file would expect.
     /// </summary>
-    private static Dictionary<string, JsonValue>? Parse(string text)
+    private static Dictionary<string, JsonNode?>? Parse(string text)
     {
         try
         {
@@ -199,12 +201,12 @@ public sealed class Settings
                 return null;
             }
 
-            var read = new Dictionary<string, JsonValue>(StringComparer.Ordinal);
+            var read = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (NameOf(property) is { } name && Value(property.Value) is { } value)
+                if (NameOf(property) is { } name)
                 {
-                    read[name] = value;
+                    read[name] = Value(property.Value);
                 }
             }
 
@@ -216,13 +218,18 @@ public sealed class Settings
         }
     }
 
-    private static JsonValue? Value(JsonElement element) => element.ValueKind switch
+    /// <summary>
+    /// A value as it is kept: ints and texts as the getters read them; null, arrays and objects
+    /// as the raw JSON they were, so that a key the game does not know survives its saves.
+    /// </summary>
+    private static JsonNode? Value(JsonElement element) => element.ValueKind switch
     {
         JsonValueKind.Number when element.TryGetInt32(out var i) => JsonValue.Create(i),
         JsonValueKind.Number => JsonValue.Create(element.Clone()),
         JsonValueKind.String => JsonValue.Create(StringOf(element)),
         JsonValueKind.True or JsonValueKind.False => JsonValue.Create(element.GetBoolean()),
-        _ => null,
+        JsonValueKind.Null => null,
+        _ => JsonNode.Parse(element.GetRawText()),
     };
 
     private static string? NameOf(JsonProperty property)

@@ -74,6 +74,46 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Values_the_game_does_not_read_survive_a_save_of_another_key_unchanged()
+    {
+        var file = data.File(Settings.FileName);
+        File.WriteAllText(file, """
+            {
+              "IsMusicOff": 1,
+              "Nothing": null,
+              "Empty": [],
+              "Scores": [3, 1.5, "two", null, true],
+              "Window": { "Width": 800, "Title": "Caf\u00e9", "Dock": null },
+              "Profiles": [{ "Name": "Ada", "Stars": [1, { "Level": 2, "Level": 3 }] }, {}],
+              "Fraction": 0.25,
+              "On": false
+            }
+            """);
+        var before = Properties(File.ReadAllText(file));
+
+        var settings = new Settings(data.Path);
+        settings.SetInt("Saved", 1);
+
+        var after = Properties(File.ReadAllText(file));
+        Assert.Equal(before.Append(("Saved", "1")), after);
+        foreach (var (key, _) in before.Skip(1))
+        {
+            Assert.Equal((7, "none"), (settings.GetInt(key, 7), settings.GetString(key, "none")));
+        }
+
+        Assert.Equal(1, new Settings(data.Path).GetInt("IsMusicOff"));
+    }
+
+    /// <summary>Each key with its value written compactly, in the file's order.</summary>
+    private static List<(string, string)> Properties(string json)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(json);
+        return document.RootElement.EnumerateObject()
+            .Select(p => (p.Name, System.Text.Json.JsonSerializer.Serialize(p.Value)))
+            .ToList();
+    }
+
+    [Fact]
     public void A_name_cut_inside_an_emoji_is_still_saved()
     {
         var settings = new Settings(data.Path);
