@@ -1,11 +1,14 @@
 using System.Text;
+using Magnetfall.Platform.Diagnostics;
 
 namespace Magnetfall.Platform.Storage;
 
 /// <summary>
 /// Writes a whole file so that a crash at any moment leaves either the old content or the new one:
 /// the bytes go to a temporary file in the same folder, are flushed to disk, and the temporary
-/// file is renamed over the target (an atomic replace on the same volume). The temporary file is
+/// file is renamed over the target (an atomic replace on the same volume). The folder is then
+/// flushed too (Linux and macOS), or a power cut soon after could lose the rename and with it the
+/// save whose bytes were already on disk. The temporary file is
 /// created exclusively (<see cref="FileMode.CreateNew"/>: O_CREAT|O_EXCL, which fails on a symbolic
 /// link, dangling or not), and the rename replaces a link at the target instead of writing through it.
 /// </summary>
@@ -13,6 +16,7 @@ public static class AtomicFile
 {
     private const int ReadAttempts = 3;
     private const int ReadRetryDelayMs = 20;
+    private static int folderSyncFailureLogged;
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
@@ -47,6 +51,35 @@ public static class AtomicFile
         {
             TryDelete(temp);
             throw;
+        }
+
+        SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// Flushes the folder's entries after a rename. The file is in place either way, so a folder
+    /// the system will not flush (a file system without it, a folder the game may not read) is
+    /// logged once and the save still counts. Windows has no call for it: NTFS journals the rename.
+    /// </summary>
+    private static void SyncFolder(string folder)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux() && LinuxFile.IsSupported)
+            {
+                LinuxFile.SyncFolder(folder);
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                MacFolder.Sync(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            if (Interlocked.Exchange(ref folderSyncFailureLogged, 1) == 0)
+            {
+                Log.Info($"The folder {Path.GetFileName(folder)} could not be flushed to disk after a save ({e.Message}); saves go on, but a power cut right after one could undo it.");
+            }
         }
     }
 

@@ -14,7 +14,7 @@ internal readonly record struct FileIdentity(ulong Device, ulong Inode, uint Mod
 
 /// <summary>
 /// The few Linux calls .NET does not offer: opening a file without following a symbolic link,
-/// opening relative to an open folder, flock, and fstat (a file's device and inode). Only on
+/// opening relative to an open folder, flock, fsync of a folder, and fstat (a file's device and inode). Only on
 /// x86-64 and arm64, whose flag values and stat layouts are written out here; elsewhere
 /// <see cref="IsSupported"/> is false and callers keep to the portable calls.
 /// </summary>
@@ -85,6 +85,19 @@ internal static unsafe partial class LinuxFile
         }
 
         return Marshal.GetLastPInvokeError() == WouldBlock ? false : throw Failure(path);
+    }
+
+    /// <summary>
+    /// Flushes a folder's own entries to disk (fsync of the folder opened read-only), so that a
+    /// rename into it survives a power cut; a failure throws an <see cref="IOException"/> whose HResult is the errno.
+    /// </summary>
+    public static void SyncFolder(string folder)
+    {
+        using var handle = Open(folder, ReadOnly | FolderOnly);
+        if (fsync(Fd(handle)) != 0)
+        {
+            throw Failure(folder);
+        }
     }
 
     public static uint EffectiveUser => geteuid();
@@ -167,6 +180,9 @@ internal static unsafe partial class LinuxFile
 
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(int fd, int operation);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
     [LibraryImport("libc")]
     private static partial uint geteuid();
