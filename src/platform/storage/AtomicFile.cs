@@ -55,13 +55,19 @@ public static class AtomicFile
     /// sync tool or a slow network folder can hold a file for a moment, and a file that did not
     /// read is no sign that it is damaged. A missing file is reported at once.
     /// </summary>
-    public static byte[] ReadAllBytes(string path)
+    public static byte[] ReadAllBytes(string path) => ReadAllBytes(path, long.MaxValue);
+
+    /// <summary>
+    /// <see cref="ReadAllBytes(string)"/> for a file that may hold at most <paramref name="maxBytes"/>:
+    /// a longer one is refused before it is read, as damage (<see cref="InvalidDataException"/>), not as a read failure.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                return File.ReadAllBytes(path);
+                return maxBytes == long.MaxValue ? File.ReadAllBytes(path) : ReadAtMost(path, maxBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException
                 && e is not FileNotFoundException and not DirectoryNotFoundException && attempt < ReadAttempts)
@@ -73,6 +79,23 @@ public static class AtomicFile
 
     /// <summary>The file's text as UTF-8; a byte-order mark, which some editors add, is dropped.</summary>
     public static string ReadAllText(string path) => Decode(ReadAllBytes(path));
+
+    /// <summary>The file's text as UTF-8, from a file of at most <paramref name="maxBytes"/>; a longer one throws <see cref="InvalidDataException"/>.</summary>
+    public static string ReadAllText(string path, long maxBytes) => Decode(ReadAllBytes(path, maxBytes));
+
+    private static byte[] ReadAtMost(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var length = stream.Length;
+        if (length > maxBytes)
+        {
+            throw new InvalidDataException($"The file holds {length} bytes; at most {maxBytes} are read.");
+        }
+
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
 
     public static string Decode(ReadOnlySpan<byte> bytes) => DropByteOrderMark(new UTF8Encoding(false).GetString(bytes));
 
