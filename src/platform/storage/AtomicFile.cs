@@ -86,15 +86,35 @@ public static class AtomicFile
     private static byte[] ReadAtMost(string path, long maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var length = stream.Length;
-        if (length > maxBytes)
+
+        // The length is only a first guess: special files (those in /proc, say) report none and still hold text.
+        var known = stream.CanSeek ? stream.Length : 0;
+        if (known > maxBytes)
         {
-            throw new InvalidDataException($"The file holds {length} bytes; at most {maxBytes} are read.");
+            throw new InvalidDataException($"The file holds {known} bytes; at most {maxBytes} are read.");
         }
 
-        var bytes = new byte[length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        var buffer = new byte[Math.Max(known, 4096) + 1];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, maxBytes + 1));
+            }
+
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                return buffer.AsSpan(0, total).ToArray();
+            }
+
+            total += read;
+            if (total > maxBytes)
+            {
+                throw new InvalidDataException($"The file holds more than {maxBytes} bytes; no more are read.");
+            }
+        }
     }
 
     public static string Decode(ReadOnlySpan<byte> bytes) => DropByteOrderMark(new UTF8Encoding(false).GetString(bytes));
