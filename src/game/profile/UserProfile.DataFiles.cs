@@ -30,9 +30,26 @@ public sealed partial class UserProfile
             return ParseStartingCopy(fileName);
         }
 
-        var text = AtomicFile.ReadAllText(DataFilePath(CurrentWorld, fileName));
-        return SafeXml.Parse(isEncrypted ? AtomicFile.DropByteOrderMark(DataEncryptor.Decrypt(text)) : text);
+        var text = AtomicFile.ReadAllText(DataFilePath(CurrentWorld, fileName), MaxFileBytes);
+        return SafeXml.Parse(isEncrypted ? AtomicFile.DropByteOrderMark(DataEncryptor.Decrypt(text)) : text, DocumentLimits);
     }
+
+    /// <summary>
+    /// How far a saved document may go (both hold a root with one level of entries; the margin
+    /// leaves room for grouping elements a hand edit adds). Past any of them the file is damaged:
+    /// it is set aside like any unreadable file. Without a bound a file of 92 KB nested ten
+    /// thousand deep saved as 254 MB, since every level of nesting is indented on its own line.
+    /// </summary>
+    public static readonly XmlLimits DocumentLimits = new(MaxDepth: 2 + DepthMargin, MaxNodes: 100_000, MaxCharacters: MaxDocumentBytes);
+
+    /// <summary>Levels of nesting allowed below the entries of a document.</summary>
+    public const int DepthMargin = 6;
+
+    /// <summary>The deciphered text of a data file, in UTF-8 bytes.</summary>
+    public const int MaxDocumentBytes = 8 * 1024 * 1024;
+
+    /// <summary>The enciphered file: the Base64 of the largest text, its padding block, and room for a byte-order mark and line breaks.</summary>
+    public const long MaxFileBytes = 4L * ((MaxDocumentBytes + 16 + 2) / 3) + 1024;
 
     /// <summary>Writes the starting copy into the data folder, enciphered, and hands back what the file now holds.</summary>
     public XDocument CreateXMl(XDocument? xdoc, string xmlName, string resourcePath)

@@ -88,13 +88,19 @@ public static class AtomicFile
     /// sync tool or a slow network folder can hold a file for a moment, and a file that did not
     /// read is no sign that it is damaged. A missing file is reported at once.
     /// </summary>
-    public static byte[] ReadAllBytes(string path)
+    public static byte[] ReadAllBytes(string path) => ReadAllBytes(path, long.MaxValue);
+
+    /// <summary>
+    /// <see cref="ReadAllBytes(string)"/> for a file that may hold at most <paramref name="maxBytes"/>:
+    /// a longer one is refused before it is read, as damage (<see cref="InvalidDataException"/>), not as a read failure.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         for (var attempt = 1; ; attempt++)
         {
             try
             {
-                return File.ReadAllBytes(path);
+                return maxBytes == long.MaxValue ? File.ReadAllBytes(path) : ReadAtMost(path, maxBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException
                 && e is not FileNotFoundException and not DirectoryNotFoundException && attempt < ReadAttempts)
@@ -106,6 +112,43 @@ public static class AtomicFile
 
     /// <summary>The file's text as UTF-8; a byte-order mark, which some editors add, is dropped.</summary>
     public static string ReadAllText(string path) => Decode(ReadAllBytes(path));
+
+    /// <summary>The file's text as UTF-8, from a file of at most <paramref name="maxBytes"/>; a longer one throws <see cref="InvalidDataException"/>.</summary>
+    public static string ReadAllText(string path, long maxBytes) => Decode(ReadAllBytes(path, maxBytes));
+
+    private static byte[] ReadAtMost(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+
+        // The length is only a first guess: special files (those in /proc, say) report none and still hold text.
+        var known = stream.CanSeek ? stream.Length : 0;
+        if (known > maxBytes)
+        {
+            throw new InvalidDataException($"The file holds {known} bytes; at most {maxBytes} are read.");
+        }
+
+        var buffer = new byte[Math.Max(known, 4096) + 1];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, maxBytes + 1));
+            }
+
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                return buffer.AsSpan(0, total).ToArray();
+            }
+
+            total += read;
+            if (total > maxBytes)
+            {
+                throw new InvalidDataException($"The file holds more than {maxBytes} bytes; no more are read.");
+            }
+        }
+    }
 
     public static string Decode(ReadOnlySpan<byte> bytes) => DropByteOrderMark(new UTF8Encoding(false).GetString(bytes));
 

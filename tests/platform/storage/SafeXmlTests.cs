@@ -29,4 +29,26 @@ public sealed class SafeXmlTests
         Assert.Equal(XDocument.Parse(xml).ToString(), document.ToString());
         Assert.Equal("A & B", document.Root!.Element("Name")!.Value);
     }
+
+    [Theory]
+    [InlineData("<a><b><c/></b></a>", true)]
+    [InlineData("<a><b><c><d/></c></b></a>", false)]
+    [InlineData("<a x=\"1\"><b/><b/></a>", true)]
+    [InlineData("<a x=\"1\" y=\"2\"><b/><b/></a>", false)]
+    [InlineData("<a><b/><b/><b/><b/></a>", false)]
+    [InlineData("<a><!-- twenty characters -->  </a>", false)]
+    public void A_document_within_its_limits_reads_and_one_past_any_is_refused(string xml, bool reads)
+    {
+        // Three levels, four elements and attributes, 32 characters.
+        var limits = new XmlLimits(MaxDepth: 3, MaxNodes: 4, MaxCharacters: 32);
+
+        if (reads)
+        {
+            Assert.Equal(XDocument.Parse(xml).ToString(), SafeXml.Parse(xml, limits).ToString());
+        }
+        else
+        {
+            Assert.Throws<XmlException>(() => SafeXml.Parse(xml, limits));
+        }
+    }
 }
