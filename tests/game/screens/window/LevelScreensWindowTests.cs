@@ -90,8 +90,7 @@ public sealed class LevelScreensWindowTests : IDisposable
 
     private static global::Magnetfall.Platform.Render.Color Color(int r, int g, int b) => global::Magnetfall.Platform.Render.Color.FromBytes((byte)r, (byte)g, (byte)b);
 
-    private static bool Near((int R, int G, int B) p, global::Magnetfall.Platform.Render.Color c, int tolerance) =>
-        Math.Abs(p.R - c.R8) <= tolerance && Math.Abs(p.G - c.G8) <= tolerance && Math.Abs(p.B - c.B8) <= tolerance;
+    private static bool Near((int R, int G, int B) p, global::Magnetfall.Platform.Render.Color c, int tolerance) => LogicalFrame.Near(p, c, tolerance);
 
     private (int R, int G, int B) TileTop(LevelMapScreen map, int level)
     {
@@ -102,12 +101,8 @@ public sealed class LevelScreensWindowTests : IDisposable
     private (int R, int G, int B) StarCentre(LevelMapScreen map, int level, int star) =>
         Pixel(map.Tiles[level - 1].Find("Stars/Star_" + star.ToString(System.Globalization.CultureInfo.InvariantCulture))!.GetComponent<UiRect>()!.ScreenRect.Center);
 
-    private (int R, int G, int B) Pixel(System.Numerics.Vector2 at)
-    {
-        var rgba = game.Host.Capture.CaptureRgba();
-        var i = (((int)at.Y * game.Host.Capture.Width) + (int)at.X) * 4;
-        return (rgba[i], rgba[i + 1], rgba[i + 2]);
-    }
+    private (int R, int G, int B) Pixel(System.Numerics.Vector2 at) =>
+        new LogicalFrame(game.Host.Capture.CaptureRgba(), game.Host.Capture.Width).At(at);
 
     private void Save(string name) => game.Capture(name, ShotFolder);
 

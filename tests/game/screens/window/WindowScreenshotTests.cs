@@ -1,5 +1,4 @@
 using Magnetfall.Level;
-using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Tests.Platform.Ui;
@@ -20,9 +19,8 @@ public sealed class WindowScreenshotTests
     private static void DrawEveryScreen()
     {
         using var game = new WindowGame(resourcesDir: MainGame.ResourcesPath, frames: 0);
-        var host = game.Host;
         var screens = WindowGame.Screens;
-        var shot = new Shot(host);
+        var shot = new Shot(game);
 
         shot.Take("home", frames: 40);
         shot.Filled();
@@ -63,25 +61,19 @@ public sealed class WindowScreenshotTests
     }
 
     /// <summary>The last capture and the checks made on it (logical pixels, rows from the top).</summary>
-    private sealed class Shot(WindowHost host)
+    private sealed class Shot(WindowGame game)
     {
-        private byte[] rgba = [];
+        private LogicalFrame frame = null!;
         private string name = "";
 
         public void Take(string screen, int frames = 30)
         {
-            host.Run(frames);
+            game.Run(frames);
 
             // Wait for every panel's fade-in to end.
-            for (var frame = 0; frame < 600 && host.World.FindComponents<Panel>().Any(p => p.IsActiveAndEnabled && p.ShowProgress < 1); frame++)
-            {
-                host.Run(1);
-            }
-
+            game.RunUntil(() => !game.World.FindComponents<Panel>().Any(p => p.IsActiveAndEnabled && p.ShowProgress < 1), 10);
             name = screen;
-            rgba = host.Capture.CaptureRgba();
-            Directory.CreateDirectory(WindowGame.ShotFolder);
-            host.Capture.SavePng(Path.Combine(WindowGame.ShotFolder, screen + ".png"));
+            frame = game.Capture(screen);
         }
 
         /// <summary>Not blank: many different colours across the frame.</summary>
@@ -127,17 +119,11 @@ public sealed class WindowScreenshotTests
             Assert.True(count >= pixels, $"{name} {path}: {count} pixels of its text colour, expected {pixels} or more");
         }
 
-        private static ScreenRect Rect(string path) =>
-            Magnetfall.Platform.Scene.World.Current!.Find(path)!.GetComponent<UiRect>()!.ScreenRect;
+        private ScreenRect Rect(string path) => game.Rect(path);
 
-        private static bool Near((int R, int G, int B) p, Color c, int tolerance) =>
-            Math.Abs(p.R - c.R8) <= tolerance && Math.Abs(p.G - c.G8) <= tolerance && Math.Abs(p.B - c.B8) <= tolerance;
+        private static bool Near((int R, int G, int B) p, Color c, int tolerance) => LogicalFrame.Near(p, c, tolerance);
 
-        private (int R, int G, int B) At(int x, int y)
-        {
-            var i = ((y * 1080) + x) * 4;
-            return (rgba[i], rgba[i + 1], rgba[i + 2]);
-        }
+        private (int R, int G, int B) At(int x, int y) => frame.At(x, y);
 
         private void Pixel(string path, int x, int y, Color expected)
         {
