@@ -10,8 +10,9 @@ public sealed class CommandLine
 
         Commands:
           validate-levels   play every level through the main scene, headless: with no input,
-                            with its track, with its track 0.35 s late and 50 random plays
-                            (with --level N only level N)
+                            with its track, on time, late, as one setup and imprecise, 50
+                            random plays, naive plays and the powers (with --level N only
+                            level N, with a row per play)
 
         Options:
           --headless        run without a window, at a fixed frame time
@@ -24,7 +25,12 @@ public sealed class CommandLine
                             with --headless print the result; with --frames N too, the
                             game then stays open, its card up, for N frames in all or
                             until it is closed)
-          --jobs N          validate-levels: play N levels at once in worker processes
+          --jobs N          validate-levels: play N plays at once in worker processes
+          --puzzle-rules    validate-levels: enforce the puzzle rules too (naive players
+                            lose, the setup loses, imprecise solvers win 5 to 9 of 10, no
+                            stalls, difficulty rising in each world)
+          --write-stars     validate-levels: write each level's star thresholds, taken
+                            from its plays, into the level files of the source tree
           --help            show this text
         """;
 
@@ -49,6 +55,15 @@ public sealed class CommandLine
 
     /// <summary>Worker processes for validate-levels.</summary>
     public int? Jobs { get; private set; }
+
+    /// <summary>validate-levels enforces the puzzle rules as well.</summary>
+    public bool PuzzleRules { get; private set; }
+
+    /// <summary>validate-levels writes the star thresholds its plays call for into the level files.</summary>
+    public bool WriteStars { get; private set; }
+
+    /// <summary>This process is one of validate-levels' workers: it answers plays on standard input.</summary>
+    public bool Worker { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -84,6 +99,15 @@ public sealed class CommandLine
                     result.Jobs = int.TryParse(jobs, NumberStyles.None, CultureInfo.InvariantCulture, out var j) && j > 0
                         ? j
                         : throw new CommandLineException($"--jobs needs a whole number above 0, not '{jobs}'");
+                    break;
+                case "--puzzle-rules":
+                    result.PuzzleRules = true;
+                    break;
+                case "--write-stars":
+                    result.WriteStars = true;
+                    break;
+                case "--worker":
+                    result.Worker = true;
                     break;
                 case "--record":
                     result.RecordFile = Value(args, ref i, arg);

@@ -116,8 +116,12 @@ public static class GameProgram
     };
 
     private static int Validate(CommandLine options) =>
-        options.Level is { } level ? LevelValidator.RunWorker(Console.Out, level)
-        : LevelValidator.RunParallel(Console.Out, options.Jobs ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
+        options.Worker ? PlayPool.Serve(Console.In, Console.Out)
+        : LevelValidator.RunParallel(
+            Console.Out,
+            options.Jobs ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8),
+            new LevelValidator.Options(options.PuzzleRules, options.WriteStars, PlayRows: options.Level is not null),
+            options.Level is { } level ? [level] : null);
 
     private static int RunHeadless(CommandLine options)
     {

@@ -1,10 +1,9 @@
-using System.Globalization;
-
 namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// Everything the validator learned about one level: its plays with no input, with its track and
-/// with its track 0.35 s late, the random plays and the power plays, with the figures derived from them.
+/// with its track 0.35 s late, the random plays and the power plays, the naive, setup and
+/// imprecise plays, with the figures derived from them.
 /// </summary>
 public sealed record LevelReport(
     int Level,
@@ -29,6 +28,25 @@ public sealed record LevelReport(
     /// <summary>Each power played at play start, alone and on top of the track (none without a track).</summary>
     public IReadOnlyList<PowerPlay> Powers { get; init; } = [];
 
-    /// <summary>The line the worker process prints for the parent: level, difficulty, problems and the powers that helped.</summary>
-    public string Summary() => string.Create(CultureInfo.InvariantCulture, $"#level {Level} difficulty {Difficulty:0.00} problems {Problems.Count} powers {PowerCheck.Flags(Powers)}");
+    /// <summary>Each magnet held where it stands, then swept at each speed.</summary>
+    public IReadOnlyList<LevelResult> Naive { get; init; } = [];
+
+    /// <summary>The track's actions done back to back at the start (from <see cref="LevelValidator.PuzzleFrom"/> on).</summary>
+    public LevelResult? Setup { get; init; }
+
+    /// <summary>The imprecise solvers, one per seed.</summary>
+    public IReadOnlyList<LevelResult> Imprecise { get; init; } = [];
+
+    /// <summary>The star thresholds the level's file gives the grade.</summary>
+    public LevelProbe? Stored { get; init; }
+
+    /// <summary>The thresholds the plays call for (none without a winning track).</summary>
+    public StarThresholds? Stars { get; init; }
+
+    /// <summary>The puzzle rules the level breaks, by name ("naive", "setup", "impr", "stall", "curve", "stars").</summary>
+    public IReadOnlyList<string> Puzzle { get; init; } = [];
+
+    public int ImpreciseWon => Imprecise.Count(r => r.Outcome == LevelOutcome.Won);
+
+    public int NaiveWon => Naive.Count(r => r.Outcome == LevelOutcome.Won);
 }

@@ -23,6 +23,9 @@ public sealed record LevelResult(
     /// <summary>The <see cref="Validation.BallTrace"/> of the play: equal in every process for equal inputs.</summary>
     public string BallTrace { get; init; } = "";
 
+    /// <summary>Balls removed for stalling (counted in the track's play only).</summary>
+    public int Stalled { get; init; }
+
     /// <summary>Why the level could not be built (the one-line scene-data message); null when it was.</summary>
     public string? SpawnError { get; init; }
 }

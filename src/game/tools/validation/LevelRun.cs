@@ -147,13 +147,15 @@ public static class LevelRun
 
     private static void Attach(World world, InputTrack? track, double delay)
     {
-        if (track is null)
+        if (track is not null)
         {
-            return;
+            AttachTrack(world, delay > 0 ? track.Delayed(delay) : track);
         }
-
-        world.AddRoot(new SceneObject("InputTrackPlayer")).AddComponent<InputTrackPlayer>().Track = delay > 0 ? track.Delayed(delay) : track;
     }
+
+    /// <summary>Adds a player of <paramref name="track"/> to the world; it starts with play.</summary>
+    public static void AttachTrack(World world, InputTrack track) =>
+        world.AddRoot(new SceneObject("InputTrackPlayer")).AddComponent<InputTrackPlayer>().Track = track;
 
     private static void TryDelete(string folder)
     {
