@@ -42,6 +42,9 @@ public sealed class LevelCompleteScreen : Component
 
     public Text? CaughtText;
 
+    /// <summary>"★★ at 15, ★★★ at 18 caught": what the level asks for more stars.</summary>
+    public Text? StarCountsText;
+
     /// <summary>Run with the coins to pay once the stars are filled; the scene binds the coin flight.</summary>
     public List<Binding> OnRewardShown = [];
 
@@ -79,6 +82,7 @@ public sealed class LevelCompleteScreen : Component
         {
             CaughtText?.Value = "";
             BonusText?.Value = "";
+            StarCountsText?.Value = "";
             return;
         }
 
@@ -112,6 +116,7 @@ public sealed class LevelCompleteScreen : Component
         RewardText?.Value = "+" + Decimal(result.Reward);
         CaughtText?.Value = CaughtLine(result);
         BonusText?.Value = result.Bonus > 0 ? $"+{Decimal(result.Bonus)} for 3 stars" : "";
+        StarCountsText?.Value = GamePlay.Instance?.currentLevelObject?.GetComponentInChildren<Win_Ball>(includeInactive: true) is { } goal ? StarCountsLine(goal) : "";
         foreach (var star in Stars)
         {
             star.Color = StarEmptyColor;
@@ -144,6 +149,15 @@ public sealed class LevelCompleteScreen : Component
         {
             binding.Invoke(coins);
         }
+    }
+
+    /// <summary>The counts the goal grades by, as the grade takes them (0 in the level's data means the default).</summary>
+    internal static string StarCountsLine(Win_Ball goal)
+    {
+        var three = goal.ThreeStarBall > 0 ? goal.ThreeStarBall : LevelGrade.DefaultThreeStarBall(goal.WinBall, goal.TotalBall);
+        var two = goal.TwoStarBall > 0 ? goal.TwoStarBall : LevelGrade.DefaultTwoStarBall(goal.WinBall, goal.TotalBall);
+        var threeText = $"\u2605\u2605\u2605 at {Decimal(three)} caught";
+        return two < three && two > goal.WinBall ? $"\u2605\u2605 at {Decimal(two)}, {threeText}" : threeText;
     }
 
     internal static string CaughtLine(LevelResult result) =>

@@ -43,6 +43,9 @@ public sealed class RewardTests : IDisposable
         Assert.Equal($"{result.Caught} caught, 0 needed", Text(Card + "/Caught"));
         Assert.Equal(result.Bonus > 0 ? $"+{result.Bonus} for 3 stars" : "", Text(Card + "/Bonus"));
         Assert.Equal(result.Stars, UserProfile.GetBestStars(1));
+        var counts = System.Text.RegularExpressions.Regex.Match(Text(Card + "/StarCounts"), "^(\u2605\u2605 at (\\d+), )?\u2605\u2605\u2605 at (\\d+) caught$");
+        Assert.True(counts.Success, $"star counts line '{Text(Card + "/StarCounts")}'");
+        Assert.Equal(result.Stars == 3, result.Caught >= int.Parse(counts.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
 
         var filled = new List<int>();
         var balances = new List<int>();

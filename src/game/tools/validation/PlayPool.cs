@@ -57,12 +57,16 @@ public static class PlayPool
         [.. requests.Select(r => Answer(r, tracks))];
 
     /// <summary>Answers every request in <paramref name="jobs"/> worker processes taking from one queue; the answers come back in request order.</summary>
-    public static IReadOnlyList<string> InWorkers(IReadOnlyList<string> requests, int jobs)
+    /// <param name="requests">The requests, in the order their answers come back.</param>
+    /// <param name="jobs">Worker processes at once.</param>
+    /// <param name="program">How to start this program as a worker (null: the way this process was started).</param>
+    public static IReadOnlyList<string> InWorkers(IReadOnlyList<string> requests, int jobs, Func<ProcessStartInfo>? program = null)
     {
         var answers = new string[requests.Count];
         var next = new int[] { -1 };
+        var start = program ?? WorkerStart;
         var workers = Enumerable.Range(0, Math.Clamp(jobs, 1, Math.Max(1, requests.Count)))
-            .Select(_ => Task.Factory.StartNew(() => Work(requests, answers, next), TaskCreationOptions.LongRunning))
+            .Select(_ => Task.Factory.StartNew(() => Work(requests, answers, next, start), TaskCreationOptions.LongRunning))
             .ToArray();
         Task.WaitAll(workers);
         return answers;
@@ -80,7 +84,7 @@ public static class PlayPool
         return 0;
     }
 
-    private static void Work(IReadOnlyList<string> requests, string[] answers, int[] next)
+    private static void Work(IReadOnlyList<string> requests, string[] answers, int[] next, Func<ProcessStartInfo> start)
     {
         Process? worker = null;
         try
@@ -91,7 +95,7 @@ public static class PlayPool
                 if (worker is null || worker.HasExited)
                 {
                     worker?.Dispose();
-                    worker = Process.Start(WorkerStart()) ?? throw new InvalidOperationException("cannot start a validator process");
+                    worker = Process.Start(start()) ?? throw new InvalidOperationException("cannot start a validator process");
                 }
 
                 worker.StandardInput.WriteLine(requests[i]);
@@ -129,6 +133,9 @@ public static class PlayPool
         return worker.ExitCode.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The arguments that make a copy of the game a worker.</summary>
+    public static readonly IReadOnlyList<string> WorkerArguments = ["validate-levels", "--worker"];
+
     private static ProcessStartInfo WorkerStart()
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
@@ -138,8 +145,11 @@ public static class PlayPool
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(LevelValidator).Assembly.GetName().Name + ".dll"));
         }
 
-        start.ArgumentList.Add("validate-levels");
-        start.ArgumentList.Add("--worker");
+        foreach (var arg in WorkerArguments)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
         return start;
     }
 }
