@@ -34,6 +34,9 @@ public sealed record LevelReport(
     /// <summary>The track's actions done back to back at the start (from <see cref="LevelValidator.PuzzleFrom"/> on).</summary>
     public LevelResult? Setup { get; init; }
 
+    /// <summary>The <see cref="WatchingPlayer"/>: acts on what it sees, a reaction time late.</summary>
+    public LevelResult? Watching { get; init; }
+
     /// <summary>The imprecise solvers, one per seed.</summary>
     public IReadOnlyList<LevelResult> Imprecise { get; init; } = [];
 

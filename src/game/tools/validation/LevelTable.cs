@@ -7,19 +7,19 @@ namespace Magnetfall.Tools.Validation;
 /// input, with the track and with the track 0.35 s late; seconds from play start until the first
 /// ball touches a catcher ("Act s"); the track's first press; random plays won and the slowest
 /// one's decision; the difficulty figure; the powers that helped (see <see cref="PowerCheck.Flags"/>);
-/// naive plays won; the setup play; imprecise solvers won; balls stalled in the track's play; the
+/// naive plays won; the setup play; the <see cref="WatchingPlayer"/>'s play; imprecise solvers won; balls stalled in the track's play; the
 /// stored two- and three-star counts ("Stars"), with the ones the plays call for after an arrow
 /// when they differ; the puzzle rules broken ("Puzzle"); the verdict. <see cref="PlayRow"/> is the row of a single play.
 /// </summary>
 public static class LevelTable
 {
-    public const string Header = "Level  Balls  Need  None      Track     Late      Act s  Press s  Random won  Slowest s  Difficulty  Powers  Naive  Setup  Impr   Stall  Stars         Puzzle            Verdict";
+    public const string Header = "Level  Balls  Need  None      Track     Late      Act s  Press s  Random won  Slowest s  Difficulty  Powers  Naive  Setup  Watch  Impr   Stall  Stars         Puzzle            Verdict";
 
     public const string PlayHeader = "Level  Input    Made  Caught  Need  Bottom  Total  Outcome    Decided s  Verdict";
 
     public static string Row(LevelReport r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{r.Level,5}  {r.None.TotalBall,5}  {r.None.WinBall,4}  {Play(r.None),-8}  {Play(r.Track),-8}  {Play(r.Late),-8}  {Seconds(r.None.FirstCatcherTouch),5}  {Seconds(r.FirstPress),7}  {r.RandomWon,4} / {r.Random.Count,-3}  {Seconds(r.SlowestRandom),9}  {r.Difficulty,10:0.0}  {PowerCheck.Flags(r.Powers),-6}  {Count(r.NaiveWon, r.Naive.Count),-5}  {Outcome(r.Setup),-5}  {Count(r.ImpreciseWon, r.Imprecise.Count),-5}  {(r.Track is { } t ? t.Stalled.ToString(CultureInfo.InvariantCulture) : "-"),5}  {Stars(r),-12}  {PuzzleCheck.Names(r),-16}  {(r.Problems.Count == 0 ? "ok" : string.Join("; ", r.Problems))}");
+        $"{r.Level,5}  {r.None.TotalBall,5}  {r.None.WinBall,4}  {Play(r.None),-8}  {Play(r.Track),-8}  {Play(r.Late),-8}  {Seconds(r.None.FirstCatcherTouch),5}  {Seconds(r.FirstPress),7}  {r.RandomWon,4} / {r.Random.Count,-3}  {Seconds(r.SlowestRandom),9}  {r.Difficulty,10:0.0}  {PowerCheck.Flags(r.Powers),-6}  {Count(r.NaiveWon, r.Naive.Count),-5}  {Outcome(r.Setup),-5}  {Outcome(r.Watching),-5}  {Count(r.ImpreciseWon, r.Imprecise.Count),-5}  {(r.Track is { } t ? t.Stalled.ToString(CultureInfo.InvariantCulture) : "-"),5}  {Stars(r),-12}  {PuzzleCheck.Names(r),-16}  {(r.Problems.Count == 0 ? "ok" : string.Join("; ", r.Problems))}");
 
     public static string PlayRow(LevelResult r, string verdict) => string.Create(
         CultureInfo.InvariantCulture,

@@ -126,6 +126,7 @@ public static class LevelValidator
             }
         }
 
+        yield return new PlayRequest(level, PlayKind.Watching);
         for (var m = 0; m < probe.Magnets; m++)
         {
             yield return new PlayRequest(level, PlayKind.Hold, m);
@@ -210,6 +211,7 @@ public static class LevelValidator
             Powers = powers,
             Naive = [.. results.Where(r => r.Key.Kind is PlayKind.Hold or PlayKind.Sweep).Select(r => r.Value)],
             Setup = Of(PlayKind.Setup),
+            Watching = Of(PlayKind.Watching),
             Imprecise = [.. results.Where(r => r.Key.Kind == PlayKind.Imprecise).Select(r => r.Value)],
             Stored = probe,
         };
@@ -263,6 +265,11 @@ public static class LevelValidator
         if (report.Setup is { } setup)
         {
             output.WriteLine(LevelTable.PlayRow(setup, setup.Outcome == LevelOutcome.Won ? "won by its setup" : "ok"));
+        }
+
+        if (report.Watching is { } watching)
+        {
+            output.WriteLine(LevelTable.PlayRow(watching, watching.Outcome == LevelOutcome.Won ? "won by watching" : "lost by watching"));
         }
 
         foreach (var imprecise in report.Imprecise)

@@ -32,4 +32,7 @@ public enum PlayKind
 
     /// <summary>The track with every action shifted at random, seed <see cref="PlayRequest.Arg"/> (<see cref="TrackVariants.Imprecise"/>).</summary>
     Imprecise,
+
+    /// <summary>A <see cref="WatchingPlayer"/>: acts on what the game shows, 0.35 s late.</summary>
+    Watching,
 }

@@ -26,6 +26,7 @@ public sealed record PlayRequest(int Level, PlayKind Kind, int Arg = 0, int Spee
         PlayKind.Hold => $"hold{Arg + 1}",
         PlayKind.Sweep => string.Create(CultureInfo.InvariantCulture, $"sw{Arg + 1}@{Speed}"),
         PlayKind.Setup => "setup",
+        PlayKind.Watching => "watch",
         _ => "impr",
     };
 
@@ -59,6 +60,7 @@ public sealed record PlayRequest(int Level, PlayKind Kind, int Arg = 0, int Spee
             PlayKind.PowerSteered => LevelRun.Play(Level, track, power: Arg),
             PlayKind.Hold or PlayKind.Sweep => LevelRun.Play(Level, Input, AddNaive),
             PlayKind.Setup => LevelRun.Play(Level, Input, world => LevelRun.AttachTrack(world, TrackVariants.BackToBack(track!))),
+            PlayKind.Watching => LevelRun.Play(Level, Input, world => world.AddRoot(new SceneObject("WatchingPlayer")).AddComponent<WatchingPlayerComponent>()),
             _ => LevelRun.Play(Level, Input, world => LevelRun.AttachTrack(world, TrackVariants.Imprecise(track!, Arg))),
         };
     }
