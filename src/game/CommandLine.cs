@@ -11,8 +11,8 @@ public sealed class CommandLine
         Commands:
           validate-levels   play every level through the main scene, headless: with no input,
                             with its track, on time, late, as one setup and imprecise, 50
-                            random plays, naive plays and the powers (with --level N only
-                            level N, with a row per play)
+                            random plays, naive plays, a player watching the balls and the
+                            powers (with --level N only level N, with a row per play)
 
         Options:
           --headless        run without a window, at a fixed frame time

@@ -120,7 +120,7 @@ public static class GameProgram
         : LevelValidator.RunParallel(
             Console.Out,
             options.Jobs ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8),
-            new LevelValidator.Options(options.PuzzleRules, options.WriteStars, PlayRows: options.Level is not null),
+            new ValidationOptions(options.PuzzleRules, options.WriteStars, PlayRows: options.Level is not null),
             options.Level is { } level ? [level] : null);
 
     private static int RunHeadless(CommandLine options)

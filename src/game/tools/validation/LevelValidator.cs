@@ -43,9 +43,6 @@ public static class LevelValidator
     /// <summary>Levels per world: 1–10, 11–20, …</summary>
     public const int WorldSize = 10;
 
-    /// <summary>What a run does beyond the rules always enforced.</summary>
-    public sealed record Options(bool PuzzleRules = false, bool WriteStars = false, int RandomPlays = RandomPlays, bool PlayRows = false);
-
     /// <summary>Runs the given levels in this process (all shipped levels when null); returns the process exit code.</summary>
     public static int Run(TextWriter output, IEnumerable<int>? levels = null, Func<int, InputTrack?>? tracks = null, int randomPlays = RandomPlays, bool puzzleRules = false)
     {
@@ -53,11 +50,11 @@ public static class LevelValidator
         tracks ??= level => ShippedTrack(store, level);
         var list = (levels ?? ShippedLevels(store)).ToList();
         var reports = Collect(list, tracks, randomPlays, requests => PlayPool.InProcess(requests, tracks));
-        return Print(output, reports, new Options(puzzleRules, RandomPlays: randomPlays));
+        return Print(output, reports, new ValidationOptions(puzzleRules, RandomPlays: randomPlays));
     }
 
     /// <summary>The given levels (all shipped levels when null) in <paramref name="jobs"/> worker processes, printed in level order.</summary>
-    public static int RunParallel(TextWriter output, int jobs, Options options, IReadOnlyList<int>? levels = null)
+    public static int RunParallel(TextWriter output, int jobs, ValidationOptions options, IReadOnlyList<int>? levels = null)
     {
         var store = new ResourceStore(ResourceStore.DefaultRoot);
         var list = levels ?? [.. ShippedLevels(store)];
@@ -219,7 +216,7 @@ public static class LevelValidator
     }
 
     /// <summary>Prints the table, the power lines and the world summary; returns the exit code.</summary>
-    public static int Print(TextWriter output, IReadOnlyList<LevelReport> reports, Options options)
+    public static int Print(TextWriter output, IReadOnlyList<LevelReport> reports, ValidationOptions options)
     {
         var judged = PuzzleCheck.WithCurve(reports);
         output.WriteLine(LevelTable.Header);

@@ -98,20 +98,40 @@ public static class PlayPool
                     worker = Process.Start(start()) ?? throw new InvalidOperationException("cannot start a validator process");
                 }
 
-                worker.StandardInput.WriteLine(requests[i]);
-                worker.StandardInput.Flush();
-                answers[i] = ReadReply(worker) ?? $"{ErrorMark}the validator process ended with {Exited(worker)}";
+                answers[i] = Ask(worker, requests[i]);
             }
         }
         finally
         {
             if (worker is not null)
             {
-                worker.StandardInput.Close();
+                try
+                {
+                    worker.StandardInput.Close();
+                }
+                catch (IOException)
+                {
+                }
+
                 worker.WaitForExit();
                 worker.Dispose();
             }
         }
+    }
+
+    private static string Ask(Process worker, string request)
+    {
+        try
+        {
+            worker.StandardInput.WriteLine(request);
+            worker.StandardInput.Flush();
+        }
+        catch (IOException)
+        {
+            // The worker died since its last answer; the next request starts another.
+        }
+
+        return ReadReply(worker) ?? $"{ErrorMark}the validator process ended with {Exited(worker)}";
     }
 
     private static string? ReadReply(Process worker)

@@ -17,7 +17,7 @@ namespace Magnetfall.Tools.Validation;
 /// presses, moves and lets go at logical pixels: the world's pointer headless
 /// (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
 /// </summary>
-public sealed class WatchingPlayer(WatchingPlayer.IHand hand)
+public sealed class WatchingPlayer(IPlayerHand hand)
 {
     public const double ReactionTime = 0.35;
     public const float HandSpeed = 1400f;
@@ -36,16 +36,6 @@ public sealed class WatchingPlayer(WatchingPlayer.IHand hand)
     private Intent doing = Intent.LetGo;
     private bool down;
     private Vector2 at;
-
-    /// <summary>What the hand does: presses, moves and lets go at logical pixels.</summary>
-    public interface IHand
-    {
-        void Press(Vector2 at);
-
-        void MoveTo(Vector2 at);
-
-        void Release(Vector2 at);
-    }
 
     /// <summary>Hold magnet <see cref="Magnet"/> at pixel column <see cref="Column"/>, or (no magnet) let go.</summary>
     private readonly record struct Intent(Magnet_Drag? Magnet, float Column, RotateCube? Paddle)

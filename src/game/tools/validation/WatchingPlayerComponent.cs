@@ -4,7 +4,7 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Tools.Validation;
 
 /// <summary>A <see cref="WatchingPlayer"/> headless: its hand is the world's pointer, fed ahead of picking as a host feeding real input would.</summary>
-public sealed class WatchingPlayerComponent : Component, IPointerStage, WatchingPlayer.IHand
+public sealed class WatchingPlayerComponent : Component, IPointerStage, IPlayerHand
 {
     private WatchingPlayer? player;
 

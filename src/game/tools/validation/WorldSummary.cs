@@ -18,6 +18,7 @@ public static class WorldSummary
                 $"World {world.Key} (levels {levels[0].Level}-{levels[^1].Level}): difficulty {levels[0].Difficulty:0.0} to {levels[^1].Difficulty:0.0}, rising at {rises} of {levels.Count - 1} steps; " +
                 $"naive plays won {levels.Sum(r => r.NaiveWon)} of {levels.Sum(r => r.Naive.Count)}; " +
                 $"setup lost on {setups.Count(r => r.Setup!.Outcome != LevelOutcome.Won)} of {setups.Count}; " +
+                $"won by watching on {levels.Count(r => r.Watching is { Outcome: LevelOutcome.Won })}; " +
                 $"imprecise won {Range(imprecise.Select(r => r.ImpreciseWon))} of {LevelValidator.ImprecisePlays}; " +
                 $"stalls on {levels.Count(r => r.Track is { Stalled: > 0 })}; " +
                 $"puzzle rules kept by {levels.Count(r => r.Puzzle.Count == 0)} of {levels.Count}"));

@@ -54,7 +54,7 @@ public sealed class WatchingPlayerWindowTests : IDisposable
 
     private static bool Ended() => WindowGame.Screens.LevelCompleteScreen!.ActiveSelf || WindowGame.Screens.LevelFailedScreen!.ActiveSelf;
 
-    private sealed class Mouse(WindowGame game) : WatchingPlayer.IHand
+    private sealed class Mouse(WindowGame game) : IPlayerHand
     {
         public void Press(Vector2 at) => game.Input.Press(game.ToWindow(at));
 
