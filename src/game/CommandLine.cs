@@ -25,6 +25,11 @@ public sealed class CommandLine
                             game then stays open, its card up, for N frames in all or
                             until it is closed)
           --jobs N          validate-levels: play N levels at once in worker processes
+          --deliver-due-reminders
+                            show the reminders that are due through the desktop's
+                            notifications and exit (run by the desktop's timer while
+                            the game is closed; with --data-dir DIR for that folder)
+          --version         show the version and the commit it was built from
           --help            show this text
         """;
 
@@ -35,6 +40,11 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Deliver the reminders that are due and exit, without a window.</summary>
+    public bool DeliverDueReminders { get; private set; }
 
     /// <summary>Level to play alone on the level stage.</summary>
     public int? Level { get; private set; }
@@ -60,6 +70,12 @@ public sealed class CommandLine
             {
                 case "--help" or "-h":
                     result.ShowHelp = true;
+                    break;
+                case "--version":
+                    result.ShowVersion = true;
+                    break;
+                case "--deliver-due-reminders":
+                    result.DeliverDueReminders = true;
                     break;
                 case "--headless":
                     result.Headless = true;

@@ -1,3 +1,5 @@
+using Magnetfall.Platform.Device.Reminders;
+using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Services;
@@ -5,7 +7,8 @@ namespace Magnetfall.Services;
 /// <summary>
 /// The settings panel's reminders switch: on schedules the daily reminders, off cancels them, and
 /// the choice is kept in the stored settings ("IsReminderOn", 1 = on). Reminders are off until the
-/// player switches them on.
+/// player switches them on. While it is on, the desktop is also asked to run the game's delivery
+/// of due reminders while the game is closed (<see cref="IReminderRegistration"/>); off removes that.
 /// </summary>
 public class ReminderSwitch : Component
 {
@@ -20,6 +23,7 @@ public class ReminderSwitch : Component
     public void SetReminders(bool isOn)
     {
         World.Settings.SetInt(SettingKey, isOn ? 1 : 0);
+        UpdateRegistration(isOn);
         var controller = Controller ?? LocalNotificationController.Instance;
         if (controller is null)
         {
@@ -38,4 +42,38 @@ public class ReminderSwitch : Component
 
     /// <summary>For a plain button: flips the stored state.</summary>
     public void ToggleReminders() => SetReminders(!IsOn);
+
+    /// <summary>A game moved or updated since the switch went on writes its new place into the registration.</summary>
+    protected override void OnStart()
+    {
+        if (IsOn)
+        {
+            UpdateRegistration(true);
+        }
+    }
+
+    private void UpdateRegistration(bool isOn)
+    {
+        if (World.Services.TryGet<IReminderRegistration>() is not { } registration)
+        {
+            return;
+        }
+
+        try
+        {
+            if (isOn)
+            {
+                registration.Register();
+            }
+            else
+            {
+                registration.Unregister();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // The reminders still come while the game runs; only the desktop's part is missing.
+            Log.Error($"Reminders while the game is closed could not be {(isOn ? "registered" : "removed")}: {e.Message}");
+        }
+    }
 }

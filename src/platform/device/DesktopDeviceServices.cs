@@ -5,7 +5,7 @@ namespace Magnetfall.Platform.Device;
 
 /// <summary>
 /// Registers the desktop's notification scheduler, share sheet, clipboard, installed apps, intent
-/// bridge and screen capture with a world. Facilities already registered (a window host's screen
+/// bridge, folder opener, reminder registration and screen capture with a world. Facilities already registered (a window host's screen
 /// capture, a test's fakes) are kept. Toasts go to the world's <see cref="IToastPresenter"/> when
 /// the interface has registered one by the time they show, else to the log.
 /// </summary>
@@ -13,6 +13,7 @@ public static class DesktopDeviceServices
 {
     public const string DeliveryObjectName = "NotificationDelivery";
     public const string StorageNoticesObjectName = "StorageNotices";
+    public const string CrashNoticeObjectName = "CrashNotice";
 
     public static void Install(World world)
     {
@@ -21,6 +22,8 @@ public static class DesktopDeviceServices
         SetIfMissing<IShareSheet>(world, () => new DesktopShareSheet(world.Services.Get<IClipboard>(), toasts));
         SetIfMissing<IInstalledApps>(world, DesktopInstalledApps.ForThisSystem);
         SetIfMissing<IAppIntents>(world, () => new DesktopAppIntents());
+        SetIfMissing<IFolderOpener>(world, () => new DesktopFolderOpener());
+        SetIfMissing<Reminders.IReminderRegistration>(world, () => Reminders.DesktopReminderRegistration.ForThisSystem(world.App.Identity, world.App.DataPath));
         SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture(world.App.ScreenWidth, world.App.ScreenHeight));
         if (world.Services.TryGet<INotificationScheduler>() is null)
         {
@@ -30,6 +33,19 @@ public static class DesktopDeviceServices
         }
 
         AddStorageNotices(world, toasts);
+        AddCrashNotice(world, toasts);
+    }
+
+    private static void AddCrashNotice(World world, Func<IToastPresenter> toasts)
+    {
+        if (Diagnostics.CrashReport.Unannounced(world.App.DataPath, world.Settings) is not { } report)
+        {
+            return;
+        }
+
+        var holder = new SceneObject(CrashNoticeObjectName) { SurvivesSceneLoad = true };
+        holder.AddComponent(new CrashNoticeDelivery { ReportName = report, Toasts = toasts });
+        world.AddRoot(holder);
     }
 
     private static void AddStorageNotices(World world, Func<IToastPresenter> toasts)

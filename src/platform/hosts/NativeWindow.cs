@@ -45,7 +45,8 @@ public static class NativeWindow
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.SetWindowState(flags);
+        // High DPI is chosen as a window opens and cannot change later.
+        Raylib.SetWindowState(flags & ~ConfigFlags.HighDpiWindow);
         Raylib.SetWindowTitle(title);
         Raylib.SetWindowSize(width, height);
     }
