@@ -23,7 +23,11 @@ public static class DesktopDeviceServices
         SetIfMissing<IInstalledApps>(world, DesktopInstalledApps.ForThisSystem);
         SetIfMissing<IAppIntents>(world, () => new DesktopAppIntents());
         SetIfMissing<IFolderOpener>(world, () => new DesktopFolderOpener());
-        SetIfMissing<Reminders.IReminderRegistration>(world, () => Reminders.DesktopReminderRegistration.ForThisSystem(world.App.Identity, world.App.DataPath));
+        if (world.Services.TryGet<Reminders.IReminderRegistration>() is null && ReminderRegistration(world) is { } registration)
+        {
+            world.Services.Set<Reminders.IReminderRegistration>(registration);
+        }
+
         SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture(world.App.ScreenWidth, world.App.ScreenHeight));
         if (world.Services.TryGet<INotificationScheduler>() is null)
         {
@@ -34,6 +38,20 @@ public static class DesktopDeviceServices
 
         AddStorageNotices(world, toasts);
         AddCrashNotice(world, toasts);
+    }
+
+    /// <summary>The registration for this desktop; none when the program cannot name its own path (then reminders come only while it runs).</summary>
+    private static Reminders.DesktopReminderRegistration? ReminderRegistration(World world)
+    {
+        try
+        {
+            return Reminders.DesktopReminderRegistration.ForThisSystem(world.App.Identity, world.App.DataPath);
+        }
+        catch (InvalidOperationException e)
+        {
+            Diagnostics.Log.Error($"Reminders while the game is closed are not available: {e.Message}");
+            return null;
+        }
     }
 
     private static void AddCrashNotice(World world, Func<IToastPresenter> toasts)
