@@ -23,7 +23,7 @@ public class ReminderSwitch : Component
     public void SetReminders(bool isOn)
     {
         World.Settings.SetInt(SettingKey, isOn ? 1 : 0);
-        UpdateRegistration(isOn);
+        UpdateRegistration(World, isOn);
         var controller = Controller ?? LocalNotificationController.Instance;
         if (controller is null)
         {
@@ -43,18 +43,22 @@ public class ReminderSwitch : Component
     /// <summary>For a plain button: flips the stored state.</summary>
     public void ToggleReminders() => SetReminders(!IsOn);
 
-    /// <summary>A game moved or updated since the switch went on writes its new place into the registration.</summary>
-    protected override void OnStart()
+    /// <summary>
+    /// Called as the game starts (by <see cref="LocalNotificationController"/>, which is always in
+    /// the scene, unlike the settings panel): with the switch on, a game moved or updated since
+    /// writes its new place into the registration.
+    /// </summary>
+    internal static void RefreshRegistration(Platform.Scene.World world)
     {
-        if (IsOn)
+        if (world.Settings.GetInt(SettingKey) == 1)
         {
-            UpdateRegistration(true);
+            UpdateRegistration(world, true);
         }
     }
 
-    private void UpdateRegistration(bool isOn)
+    private static void UpdateRegistration(Platform.Scene.World world, bool isOn)
     {
-        if (World.Services.TryGet<IReminderRegistration>() is not { } registration)
+        if (world.Services.TryGet<IReminderRegistration>() is not { } registration)
         {
             return;
         }

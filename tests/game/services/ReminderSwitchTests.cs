@@ -91,7 +91,8 @@ public sealed class ReminderSwitchTests : IDisposable
         game.World.Settings.SetInt(ReminderSwitch.SettingKey, 1);
         Assert.False(registration.IsRegistered);
 
-        ServicesInCode.Add<ReminderSwitch>(game.World, "Settings again");
+        // The settings panel, and with it the switch, stays hidden: the game's start does it.
+        reminders.SceneObject.SetActive(false);
         game.Host.Step();
         registration.WaitForTools(TimeSpan.FromMinutes(1));
 

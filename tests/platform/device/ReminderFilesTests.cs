@@ -90,14 +90,14 @@ public sealed class ReminderFilesTests
 
         Assert.Equal("[Desktop Entry]", entry[0]);
         Assert.Equal(
-            ["/bin/sh", "-c", ReminderFiles.GuardScript, "magnetfall-reminders", "/home/ann/.config/autostart/m.desktop", "", .. needed, "--", command.Program, .. command.Arguments],
+            ["/bin/sh", "-c", ReminderFiles.GuardScript, ReminderFiles.GuardName, "/home/ann/.config/autostart/m.desktop", "", .. needed, "--", command.Program, .. command.Arguments],
             DesktopExecWords(Value(entry, "Exec")));
         var dict = agent.Root!.Element("dict")!.Elements().ToList();
         string After(string key) => dict[dict.FindIndex(e => e.Name == "key" && e.Value == key) + 1].Value;
         Assert.Equal("local.magnetfall.reminders", After("Label"));
         Assert.Equal("900", After("StartInterval"));
         Assert.Equal(
-            ["/bin/sh", "-c", ReminderFiles.GuardScript, "magnetfall-reminders", "/Users/ann/Library/LaunchAgents/l.plist", "local.magnetfall.reminders", .. needed, "--", command.Program, .. command.Arguments],
+            ["/bin/sh", "-c", ReminderFiles.GuardScript, ReminderFiles.GuardName, "/Users/ann/Library/LaunchAgents/l.plist", "local.magnetfall.reminders", .. needed, "--", command.Program, .. command.Arguments],
             dict[dict.FindIndex(e => e.Value == "ProgramArguments") + 1].Elements("string").Select(e => e.Value));
     }
 

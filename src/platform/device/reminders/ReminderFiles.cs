@@ -15,6 +15,9 @@ public static class ReminderFiles
     /// <summary>How often the timer, the task and the agent run the delivery.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMinutes(15);
 
+    /// <summary>The name the guard script runs under ($0, shown in error messages).</summary>
+    public const string GuardName = "reminders-guard";
+
     /// <summary>
     /// The POSIX shell guard for the autostart entry and the launch agent: it removes the registration
     /// when a needed path is gone, else runs the command. Every path reaches it as an argument, never
@@ -216,7 +219,7 @@ public static class ReminderFiles
     }
 
     private static List<string> GuardedCommand(string shell, string registrationFile, string label, GameCommand command, IReadOnlyList<string> neededPaths) =>
-        [shell, "-c", GuardScript, "magnetfall-reminders", registrationFile, label, .. neededPaths, "--", command.Program, .. command.Arguments];
+        [shell, "-c", GuardScript, GuardName, registrationFile, label, .. neededPaths, "--", command.Program, .. command.Arguments];
 
     private static string SystemdCommand(string program, IEnumerable<string> arguments) =>
         string.Join(' ', arguments.Prepend(program).Select(SystemdWord));
