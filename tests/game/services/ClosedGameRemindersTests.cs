@@ -58,6 +58,41 @@ public sealed class ClosedGameRemindersTests : IDisposable
         Assert.Equal(0, inGame.DeliverDue());
     }
 
+    [Fact]
+    public void The_command_the_desktop_runs_shows_the_due_reminder_through_notify_send()
+    {
+        // notify-send stands in for the desktop's notification service: it writes what it was given.
+        var bin = Directory.CreateDirectory(folder.File("bin")).FullName;
+        var script = Path.Combine(bin, "notify-send");
+        var sent = folder.File("sent.txt");
+        File.WriteAllText(script, "#!/bin/sh\nprintf '%s\\n' \"$@\" > \"$SENT.part\" && mv \"$SENT.part\" \"$SENT\"\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        var scheduler = new DesktopNotificationScheduler(Data, () => DateTime.UtcNow.AddHours(-1), new RecordingSystemNotifier(), () => new RecordingToastPresenter());
+        scheduler.ScheduleRepeating(1, 0, 86_400_000, new NotificationContent("Magnetfall", "Come back!", Color.White));
+        scheduler.ScheduleOnce(4, 3 * 3_600_000, new NotificationContent("Magnetfall", "Free power", Color.White)); // two hours ahead of the real clock
+
+        using var game = GameProcess.Start(
+            ["--deliver-due-reminders", "--data-dir", Data],
+            new Dictionary<string, string?> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"), ["SENT"] = sent });
+        var (exit, output, errors) = game.Finish(TimeSpan.FromMinutes(1));
+
+        Assert.True(exit == 0, errors);
+        Assert.Equal("1 reminder(s) shown.", output.Trim());
+        // notify-send was started, not waited for: its file follows.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(sent) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.Equal(["--app-name=Magnetfall", "--", "Magnetfall", "Come back!"], File.ReadAllLines(sent));
+        Assert.True(new NotificationScheduleFile(Data).Load().Single(n => n.Id == 1).DueUtc > DateTime.UtcNow, "the reminder was not moved on to its next day");
+    }
+
     [Theory]
     [InlineData(Case.SwitchedOff, false)]
     [InlineData(Case.DataFolderGone, false)]
