@@ -45,8 +45,7 @@ public static class NativeWindow
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // High DPI is chosen as a window opens and cannot change later.
-        Raylib.SetWindowState(flags & ~ConfigFlags.HighDpiWindow);
+        Raylib.SetWindowState(flags);
         Raylib.SetWindowTitle(title);
         Raylib.SetWindowSize(width, height);
     }

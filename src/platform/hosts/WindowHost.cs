@@ -165,7 +165,7 @@ public sealed class WindowHost : HostCore
         ApplyFrameRate();
         var box = CurrentLetterbox;
         stage.SetOutputSize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
-        pointerFeed.Feed(World.Pointer, box, Letterbox.Fit(World.App.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        pointerFeed.Feed(World.Pointer, box);
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
         {
@@ -228,7 +228,11 @@ public sealed class WindowHost : HostCore
         var start = remembered ?? WindowSize.Start;
         // High DPI: the window follows the desktop's scale factor, so at 192 dpi it is twice as many
         // pixels as at 96 dpi and shows the same size.
-        NativeWindow.Acquire(start.Width, start.Height, Options.App.Name, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        // Sized by the desktop's scale factor here, not by the window library's High DPI mode: with
+        // Raylib 5.5 on X11 that mode draws the frame at twice the size the window has (only its
+        // top-left quarter shows) and halves the mouse position. The window is placed in pixels, so
+        // at 192 dpi it gets twice the pixels and shows the same size as at 96 dpi.
+        NativeWindow.Acquire(start.Width, start.Height, Options.App.Name, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened.");
@@ -236,7 +240,7 @@ public sealed class WindowHost : HostCore
 
         LogStart(GlInfo.Describe());
         var monitor = Raylib.GetCurrentMonitor();
-        // macOS measures monitors in points, the units windows are placed in, so there is nothing to divide.
+        // macOS measures monitors and windows in points, which already follow the scale.
         var scale = OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().Y;
         var fitted = WindowSize.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), scale, remembered);
         Raylib.SetWindowMinSize(Math.Min(WindowSize.Smallest.Width, fitted.Width), Math.Min(WindowSize.Smallest.Height, fitted.Height));
@@ -249,6 +253,14 @@ public sealed class WindowHost : HostCore
         if (WindowSize.RememberedPosition(World.Settings, fitted, Monitors()) is { } position)
         {
             Raylib.SetWindowPosition(position.X, position.Y);
+        }
+        else if (fitted != start)
+        {
+            // The window opened centred at its first size: centred again at the size it has now.
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition(
+                (int)origin.X + ((Raylib.GetMonitorWidth(monitor) - fitted.Width) / 2),
+                (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - fitted.Height) / 2));
         }
 
         if (WindowSize.RememberedFullScreen(World.Settings))

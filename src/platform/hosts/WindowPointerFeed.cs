@@ -27,13 +27,7 @@ internal sealed class WindowPointerFeed
     /// <summary>True when every pointer event is queued; false when the pointer is read once a frame.</summary>
     public bool Queued { get; }
 
-    /// <summary>
-    /// Gives <paramref name="pointer"/> what arrived: <paramref name="letterbox"/> is the frame in the
-    /// window in screen coordinates (what the window library's own mouse reading uses),
-    /// <paramref name="pixelLetterbox"/> the same in the window's pixels, which X11 events count in
-    /// (the two differ on a scaled desktop).
-    /// </summary>
-    public void Feed(PointerState pointer, Letterbox letterbox, Letterbox pixelLetterbox)
+    public void Feed(PointerState pointer, Letterbox letterbox)
     {
         // GLFW turns the wheel's button presses into scroll offsets, of which Raylib keeps the
         // last of each poll; the queue counts every notch.
@@ -52,6 +46,6 @@ internal sealed class WindowPointerFeed
         X11PointerEvents.Drain(drained);
         queue.AddRange(drained);
         drained.Clear();
-        queue.Apply(pointer, pixelLetterbox);
+        queue.Apply(pointer, letterbox);
     }
 }

@@ -3,9 +3,8 @@ using Magnetfall.Platform.Storage;
 namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
-/// The window's size in screen coordinates (the units the window library places windows in: pixels
-/// divided by the desktop's scale factor where the window follows it), remembered in the settings
-/// between runs, with its position and whether it was full screen.
+/// The window's size in the units the window is placed in (pixels; points on macOS), remembered in
+/// the settings between runs, with its position and whether it was full screen.
 /// </summary>
 internal readonly record struct WindowSize(int Width, int Height)
 {
@@ -56,25 +55,23 @@ internal readonly record struct WindowSize(int Width, int Height)
 
     /// <summary>
     /// The size the window opens at on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>
-    /// pixels whose desktop scales by <paramref name="scale"/> (1 at 96 dpi, 2 at 192 dpi): the remembered
-    /// size, or the starting size, made as large in pixels as the scale asks and then shrunk, keeping
-    /// its shape, until it fits the monitor's usable height. The answer is in screen coordinates (pixels ÷
-    /// scale). A monitor of unknown size (0) leaves the size as it is; a scale that is not a number above 0 counts as 1.
+    /// pixels whose desktop scales by <paramref name="scale"/> (1 at 96 dpi, 2 at 192 dpi): the
+    /// remembered size as the player left it, or else the starting size times the scale, shrunk,
+    /// keeping its shape, until it fits the monitor's width and usable height. A monitor of unknown
+    /// size (0) leaves it unshrunk; a scale that is not a number above 0 counts as 1.
     /// </summary>
     public static WindowSize ForMonitor(int monitorWidth, int monitorHeight, float scale, WindowSize? remembered = null)
     {
-        var size = remembered ?? Start;
-        if (monitorWidth <= 0 || monitorHeight <= 0)
+        var s = float.IsFinite(scale) && scale > 0 ? Math.Clamp(scale, 0.25f, 8f) : 1f;
+        var width = remembered?.Width ?? Start.Width * s;
+        var height = remembered?.Height ?? Start.Height * s;
+        if (monitorWidth > 0 && monitorHeight > 0)
         {
-            return size;
+            var shrink = Math.Min(1f, Math.Min(monitorWidth / width, monitorHeight * UsableHeight / height));
+            width *= shrink;
+            height *= shrink;
         }
 
-        var s = float.IsFinite(scale) && scale > 0 ? Math.Clamp(scale, 0.25f, 8f) : 1f;
-        var usableWidth = (float)monitorWidth;
-        var usableHeight = monitorHeight * UsableHeight;
-        var shrink = Math.Min(1f, Math.Min(usableWidth / (size.Width * s), usableHeight / (size.Height * s)));
-        var width = size.Width * shrink;
-        var height = size.Height * shrink;
         return new WindowSize(Math.Max(1, (int)width), Math.Max(1, (int)height));
     }
 

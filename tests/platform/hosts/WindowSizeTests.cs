@@ -47,17 +47,18 @@ public sealed class WindowSizeTests
     }
 
     [Theory]
-    // monitor width, height (pixels), scale, remembered size or none, expected size (screen coordinates)
+    // monitor width, height (pixels), scale, remembered size or none, expected size (pixels)
     [InlineData(1920, 1080, 1f, null, null, 540, 960)] // fits as it is
     [InlineData(1280, 1024, 1f, null, null, 529, 942)] // shrinks to the usable height (92 %)
-    [InlineData(3840, 2160, 2f, null, null, 540, 960)] // 192 dpi: 1080 x 1920 pixels, the same size on the glass
-    [InlineData(1280, 1024, 2f, null, null, 264, 471)] // 192 dpi on a small monitor: still fits it
-    [InlineData(2560, 1440, 1.5f, null, null, 496, 883)] // 144 dpi: limited by the height
+    [InlineData(3840, 2160, 2f, null, null, 1080, 1920)] // 192 dpi: twice the pixels, the same size on the glass
+    [InlineData(3840, 2160, 3f, null, null, 1117, 1987)] // 288 dpi: as large as the monitor allows
+    [InlineData(1280, 1024, 2f, null, null, 529, 942)] // 192 dpi on a small monitor: still fits it
+    [InlineData(2560, 1440, 1.5f, null, null, 745, 1324)] // 144 dpi: limited by the height
     [InlineData(1920, 1080, 1f, 720, 1280, 558, 993)] // a remembered size that no longer fits shrinks, keeping its shape
-    [InlineData(3840, 2160, 2f, 610, 1090, 556, 993)]
+    [InlineData(3840, 2160, 2f, 610, 1090, 610, 1090)] // a remembered size is the player's: not scaled again
     [InlineData(1080, 1920, 1f, 720, 1280, 720, 1280)] // a portrait monitor holds it
     [InlineData(400, 2000, 1f, null, null, 400, 711)] // a narrow monitor limits the width
-    [InlineData(0, 0, 2f, null, null, 540, 960)] // monitor not known: as asked
+    [InlineData(0, 0, 2f, null, null, 1080, 1920)] // monitor not known: scaled, not shrunk
     [InlineData(1920, 1080, 0f, null, null, 540, 960)] // a scale of 0 or nonsense counts as 1
     [InlineData(1920, 1080, float.NaN, null, null, 540, 960)]
     public void The_window_opens_at_a_size_that_fits_the_monitor_and_its_scale(int monitorWidth, int monitorHeight, float scale, int? rememberedWidth, int? rememberedHeight, int expectedWidth, int expectedHeight)
@@ -67,8 +68,7 @@ public sealed class WindowSizeTests
         var size = WindowSize.ForMonitor(monitorWidth, monitorHeight, scale, remembered);
 
         Assert.Equal(new WindowSize(expectedWidth, expectedHeight), size);
-        var s = float.IsFinite(scale) && scale > 0 ? scale : 1;
-        Assert.True(monitorWidth == 0 || size.Height * s <= monitorHeight * WindowSize.UsableHeight + 1, "taller in pixels than the monitor allows");
+        Assert.True(monitorWidth == 0 || (size.Width <= monitorWidth && size.Height <= monitorHeight * WindowSize.UsableHeight), "larger than the monitor allows");
     }
 
     public static TheoryData<int, int, bool> Positions => new()
