@@ -13,10 +13,10 @@ namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
-/// resizable, sized to the monitor and its scale factor, and remembers its size, place and full screen; the logical frame is drawn off screen at the size it
-/// is shown, letterboxed. F11 switches between a window and the whole screen. The window, its GPU
-/// resources and the sound device open in the constructor, before any scene loads, so assets
-/// can be uploaded as they load.
+/// resizable, sized to the monitor and its scale factor, and remembers its size, place and full
+/// screen; the logical frame is drawn off screen at the size it is shown, letterboxed. F11
+/// switches between a window and the whole screen. The window, its GPU resources and the sound
+/// device open in the constructor, before any scene loads, so assets can be uploaded as they load.
 /// </summary>
 public sealed class WindowHost : HostCore
 {
@@ -226,8 +226,6 @@ public sealed class WindowHost : HostCore
     {
         var remembered = World.Settings.HasKey(WindowSize.WidthKey) ? WindowSize.Remembered(World.Settings) : (WindowSize?)null;
         var start = remembered ?? WindowSize.Start;
-        // High DPI: the window follows the desktop's scale factor, so at 192 dpi it is twice as many
-        // pixels as at 96 dpi and shows the same size.
         // Sized by the desktop's scale factor here, not by the window library's High DPI mode: with
         // Raylib 5.5 on X11 that mode draws the frame at twice the size the window has (only its
         // top-left quarter shows) and halves the mouse position. The window is placed in pixels, so
