@@ -135,7 +135,7 @@ public static class GameProgram
     {
         var folder = DataFolder.Resolve(options.DataDir, Identity);
         var registration = DesktopReminderRegistration.ForThisSystem(Identity, folder);
-        var code = ClosedGameReminders.Deliver(folder, NotifySendNotifier.FromPath(Identity.Name), registration, () => DateTime.UtcNow, Console.Out);
+        var code = ClosedGameReminders.Deliver(folder, SystemNotifiers.ForThisSystem(Identity.Name), registration, () => DateTime.UtcNow, Console.Out);
         registration.WaitForTools(TimeSpan.FromSeconds(30));
         return code;
     }

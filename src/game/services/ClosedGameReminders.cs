@@ -16,9 +16,11 @@ public static class ClosedGameReminders
     /// <summary>
     /// Delivers what is due in <paramref name="dataFolder"/>. A folder that is gone, or whose
     /// reminders switch is off, removes the registration instead; a folder the running game holds is
-    /// left to the game. Returns the exit code (0: nothing went wrong, even with nothing due).
+    /// left to the game, and so are the reminders when the desktop has no notification service the
+    /// game can reach (<paramref name="notifier"/> null): shown to no one, they would be lost.
+    /// Returns the exit code (0: nothing went wrong, even with nothing due).
     /// </summary>
-    public static int Deliver(string dataFolder, ISystemNotifier notifier, IReminderRegistration registration, Func<DateTime> utcNow, TextWriter output)
+    public static int Deliver(string dataFolder, ISystemNotifier? notifier, IReminderRegistration registration, Func<DateTime> utcNow, TextWriter output)
     {
         if (!Directory.Exists(dataFolder))
         {
@@ -49,6 +51,12 @@ public static class ClosedGameReminders
                 {
                     registration.Unregister();
                     output.WriteLine("Reminders are switched off: they are no longer registered.");
+                    return 0;
+                }
+
+                if (notifier is null)
+                {
+                    output.WriteLine("No desktop notification service: the reminders wait for the game.");
                     return 0;
                 }
 

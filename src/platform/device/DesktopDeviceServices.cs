@@ -31,7 +31,7 @@ public static class DesktopDeviceServices
         SetIfMissing<IScreenCapture>(world, () => new HeadlessScreenCapture(world.App.ScreenWidth, world.App.ScreenHeight));
         if (world.Services.TryGet<INotificationScheduler>() is null)
         {
-            var scheduler = new DesktopNotificationScheduler(world.App.DataPath, () => DateTime.UtcNow, NotifySendNotifier.FromPath(world.App.Name), toasts, world.Services.TryGet<StorageProblems>());
+            var scheduler = new DesktopNotificationScheduler(world.App.DataPath, () => DateTime.UtcNow, SystemNotifiers.ForThisSystem(world.App.Name) ?? new NotifySendNotifier(null, world.App.Name), toasts, world.Services.TryGet<StorageProblems>());
             world.Services.Set<INotificationScheduler>(scheduler);
             AddDelivery(world, scheduler);
         }

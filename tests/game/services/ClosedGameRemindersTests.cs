@@ -33,6 +33,7 @@ public sealed class ClosedGameRemindersTests : IDisposable
         SwitchedOff,
         DataFolderGone,
         GameRunning,
+        NoNotificationService,
     }
 
     private string Data { get; }
@@ -97,6 +98,7 @@ public sealed class ClosedGameRemindersTests : IDisposable
     [InlineData(Case.SwitchedOff, false)]
     [InlineData(Case.DataFolderGone, false)]
     [InlineData(Case.GameRunning, true)]
+    [InlineData(Case.NoNotificationService, true)]
     public void Nothing_is_shown_when_the_game_cannot_be_the_one_to_show_it(Case situation, bool stillRegistered)
     {
         TestGame? running = null;
@@ -115,13 +117,13 @@ public sealed class ClosedGameRemindersTests : IDisposable
 
         using (running)
         {
-            Assert.Equal(0, ClosedGameReminders.Deliver(Data, notifier, registration, () => Start.AddMinutes(2), TextWriter.Null));
+            Assert.Equal(0, ClosedGameReminders.Deliver(Data, situation == Case.NoNotificationService ? null : notifier, registration, () => Start.AddMinutes(2), TextWriter.Null));
         }
 
         Assert.Empty(notifier.Sent);
         Assert.Equal(stillRegistered, registration.IsRegistered);
         Assert.Equal(situation != Case.DataFolderGone, Directory.Exists(Data));
-        if (situation == Case.GameRunning)
+        if (situation is Case.GameRunning or Case.NoNotificationService)
         {
             Assert.Equal(Start.AddMinutes(1), new NotificationScheduleFile(Data).Load().Single(n => n.Id == 1).DueUtc);
         }
