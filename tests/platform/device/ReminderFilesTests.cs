@@ -12,7 +12,7 @@ namespace Magnetfall.Tests.Platform.Device;
 /// </summary>
 public sealed class ReminderFilesTests
 {
-    /// <summary>Names a player's folders can have: spaces, quotes, shell and unit-file specials.</summary>
+    /// <summary>Names a player's folders can have: spaces, quotes, characters the shell and unit files treat apart.</summary>
     public static TheoryData<string> Paths => new()
     {
         "/home/ann/games/magnetfall",
@@ -33,7 +33,7 @@ public sealed class ReminderFilesTests
 
         var lines = service.Split('\n');
         Assert.Equal([command.Program, .. command.Arguments], SystemdWords(Value(lines, "ExecStart")));
-        Assert.Equal([path + "/Magnetfall", path], lines.Where(l => l.StartsWith("ConditionPathExists=", StringComparison.Ordinal)).Select(l => Specifiers(l["ConditionPathExists=".Length..])));
+        Assert.Equal([path + "/Magnetfall", path], lines.Where(l => l.StartsWith("ConditionPathExists=", StringComparison.Ordinal)).Select(l => UndoPercent(l["ConditionPathExists=".Length..])));
         Assert.Equal("magnetfall-reminders-cleanup.service", Value(lines, "Wants"));
     }
 
@@ -152,7 +152,7 @@ public sealed class ReminderFilesTests
         return output;
     }
 
-    private static string Specifiers(string text) => text.Replace("%%", "%", StringComparison.Ordinal);
+    private static string UndoPercent(string text) => text.Replace("%%", "%", StringComparison.Ordinal);
 
     /// <summary>A systemd command line split as systemd does: double-quoted words with C escapes, then "%%" and "$$" undone.</summary>
     private static List<string> SystemdWords(string line)

@@ -160,7 +160,7 @@ public static class ReminderFiles
         return Serialise(new XDocument(new XDeclaration("1.0", "UTF-16", null), task), Encoding.Unicode);
     }
 
-    /// <summary>One argument of a systemd command line: double-quoted, with backslashes and quotes escaped and "%" and "$" doubled (specifiers, variables).</summary>
+    /// <summary>One argument of a systemd command line: double-quoted, with backslashes and quotes escaped and "%" and "$" doubled (unit placeholders, variables).</summary>
     public static string SystemdWord(string word) =>
         "\"" + word.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)
             .Replace("%", "%%", StringComparison.Ordinal).Replace("$", "$$", StringComparison.Ordinal) + "\"";
@@ -224,7 +224,7 @@ public static class ReminderFiles
     private static string SystemdCommand(string program, IEnumerable<string> arguments) =>
         string.Join(' ', arguments.Prepend(program).Select(SystemdWord));
 
-    // A condition's path is the rest of the line, taken as it is apart from specifiers.
+    // A condition's path is the rest of the line, taken as it is apart from "%" placeholders.
     private static string SystemdPath(string path)
     {
         if (path.Any(char.IsControl))
