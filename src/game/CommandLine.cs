@@ -31,6 +31,11 @@ public sealed class CommandLine
                             stalls, difficulty rising in each world)
           --write-stars     validate-levels: write each level's star thresholds, taken
                             from its plays, into the level files of the source tree
+          --deliver-due-reminders
+                            show the reminders that are due through the desktop's
+                            notifications and exit (run by the desktop's timer while
+                            the game is closed; with --data-dir DIR for that folder)
+          --version         show the version and the commit it was built from
           --help            show this text
         """;
 
@@ -41,6 +46,11 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Deliver the reminders that are due and exit, without a window.</summary>
+    public bool DeliverDueReminders { get; private set; }
 
     /// <summary>Level to play alone on the level stage.</summary>
     public int? Level { get; private set; }
@@ -75,6 +85,12 @@ public sealed class CommandLine
             {
                 case "--help" or "-h":
                     result.ShowHelp = true;
+                    break;
+                case "--version":
+                    result.ShowVersion = true;
+                    break;
+                case "--deliver-due-reminders":
+                    result.DeliverDueReminders = true;
                     break;
                 case "--headless":
                     result.Headless = true;

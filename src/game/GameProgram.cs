@@ -1,10 +1,14 @@
 using Magnetfall.Platform;
+using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Device.Reminders;
+using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Hosts;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Ui.Icons;
 using Magnetfall.Profile;
+using Magnetfall.Services;
 using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
 
@@ -28,6 +32,14 @@ public static class GameProgram
     /// <summary>How long a copy that cannot start shows why in its window (a click or a key closes it sooner).</summary>
     public const double MessageSeconds = 6;
 
+    /// <summary>Set to "1" by the tests only: the game throws after its first frame, to show what a crash leaves behind.</summary>
+    public const string ForceCrashVariable = "MAGNETFALL_TEST_FORCE_CRASH";
+
+    /// <summary>The log lines a crash report carries.</summary>
+    public const int CrashReportLines = 50;
+
+    private static readonly RecentLogSink RecentLog = new(CrashReportLines);
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -48,13 +60,22 @@ public static class GameProgram
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(VersionText);
+            return 0;
+        }
+
+        WriteCrashReports(options);
+
         try
         {
             // A data file written under a wrong key could never be read again: refuse to start instead.
             var store = new ResourceStore(ResourceStore.DefaultRoot);
             DataEncryptor.UseKeyFrom(store);
             LevelTools.CheckOptions(options, store);
-            return options.Command == "validate-levels" ? Validate(options)
+            return options.DeliverDueReminders ? DeliverDueReminders(options)
+                : options.Command == "validate-levels" ? Validate(options)
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
@@ -68,6 +89,55 @@ public static class GameProgram
             Console.Error.WriteLine($"magnetfall: {e.Message}");
             return 2;
         }
+    }
+
+    /// <summary>What --version prints: the version and the commit the build came from.</summary>
+    public static string VersionText => $"{Identity.Name} {AppInfo.BuildVersion} (commit {AppInfo.BuildCommit})";
+
+    /// <summary>
+    /// An exception nothing caught, on any thread, leaves a report in the data folder (version,
+    /// stack, the last log lines) before the runtime ends the process; the next start tells the player once.
+    /// </summary>
+    private static void WriteCrashReports(CommandLine options)
+    {
+        Log.AddSink(RecentLog);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception exception)
+            {
+                return;
+            }
+
+            try
+            {
+                var folder = DataFolder.Resolve(options.DataDir, Identity);
+                Log.Error($"Stopped by an error nothing caught: {exception.GetType().Name}: {exception.Message}");
+                var path = CrashReport.Write(folder, new AppInfo(Identity, folder), DateTime.UtcNow, exception, RecentLog.Lines);
+                Console.Error.WriteLine(path is null ? "magnetfall: stopped by an error; the crash report could not be written." : $"magnetfall: stopped by an error; report: {path}");
+            }
+            catch (Exception reportFailure) when (reportFailure is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"magnetfall: stopped by an error; the crash report could not be written ({reportFailure.Message}).");
+            }
+        };
+    }
+
+    /// <summary>Throws when the tests asked for a crash (<see cref="ForceCrashVariable"/>); players never set it.</summary>
+    private static void CrashIfTestAsks()
+    {
+        if (Environment.GetEnvironmentVariable(ForceCrashVariable) == "1")
+        {
+            throw new InvalidOperationException($"A crash forced for a test ({ForceCrashVariable}).");
+        }
+    }
+
+    private static int DeliverDueReminders(CommandLine options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir, Identity);
+        var registration = DesktopReminderRegistration.ForThisSystem(Identity, folder);
+        var code = ClosedGameReminders.Deliver(folder, SystemNotifiers.ForThisSystem(Identity.Name), registration, () => DateTime.UtcNow, Console.Out);
+        registration.WaitForTools(TimeSpan.FromSeconds(30));
+        return code;
     }
 
     /// <summary>A copy started from a desktop icon has no terminal to read: it shows why it cannot start before it exits.</summary>
@@ -137,6 +207,10 @@ public static class GameProgram
         for (long frame = 0; frame < frames && !host.IsCloseRequested; frame++)
         {
             host.Step();
+            if (frame == 0)
+            {
+                CrashIfTestAsks();
+            }
         }
 
         return 0;
@@ -166,6 +240,12 @@ public static class GameProgram
         {
             using var signals = CloseSignals.For(host);
             LevelTools.Prepare(host.World, options, MainScene);
+            if (Environment.GetEnvironmentVariable(ForceCrashVariable) == "1")
+            {
+                host.Run(1);
+                CrashIfTestAsks();
+            }
+
             host.Run(options.Frames);
         }
 

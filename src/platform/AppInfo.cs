@@ -12,8 +12,14 @@ public sealed class AppInfo
     {
         Identity = identity;
         DataPath = dataPath;
-        Version = version ?? ReadVersion();
+        Version = version ?? BuildVersion;
     }
+
+    /// <summary>The program's version, without the commit (from the informational version).</summary>
+    public static string BuildVersion => SplitInformationalVersion().Version;
+
+    /// <summary>The commit the program was built from, or "unknown" for a build made without git.</summary>
+    public static string BuildCommit => SplitInformationalVersion().Commit;
 
     public AppIdentity Identity { get; }
 
@@ -41,13 +47,24 @@ public sealed class AppInfo
     /// <summary>Kept for the game's sake; a desktop has no screen sleep to change.</summary>
     public int SleepTimeout { get; set; }
 
-    private static string ReadVersion()
+    /// <summary>"0.1.0+3f2a9c1d7e4b" read as the version and the commit; text without a "+" has no known commit.</summary>
+    internal static (string Version, string Commit) SplitInformationalVersion(string? text)
+    {
+        var version = string.IsNullOrWhiteSpace(text) ? "0.0.0" : text.Trim();
+        var plus = version.IndexOf('+');
+        if (plus < 0)
+        {
+            return (version, "unknown");
+        }
+
+        var commit = version[(plus + 1)..].Trim();
+        return (version[..plus], commit.Length == 0 ? "unknown" : commit);
+    }
+
+    private static (string Version, string Commit) SplitInformationalVersion()
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString()
-            ?? "0.0.0";
-        var plus = version.IndexOf('+');
-        return plus >= 0 ? version[..plus] : version;
+        return SplitInformationalVersion(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString());
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Magnetfall.Platform.Device.Reminders;
 using Magnetfall.Platform.Hosts;
 
 namespace Magnetfall.Tests.Support;
@@ -8,4 +9,15 @@ internal static class TestAssemblySetup
     /// <summary>The window tests run many hosts in one process: they share one window.</summary>
     [ModuleInitializer]
     internal static void ShareOneWindow() => NativeWindow.KeepOpenBetweenHosts = true;
+
+    /// <summary>
+    /// The folder that stands in for the user's configuration root in this run (and in every game
+    /// it starts as a child process): switching reminders on in a test never reaches the real
+    /// user's systemd, autostart, Task Scheduler or launchd, and no desktop tool is run.
+    /// </summary>
+    public static string RegistrationRoot { get; } = Path.Combine(Path.GetTempPath(), $"magnetfall-tests-registration-{Environment.ProcessId}");
+
+    [ModuleInitializer]
+    internal static void KeepRegistrationsAway() =>
+        Environment.SetEnvironmentVariable(GameProgram.Identity.EnvironmentPrefix + DesktopReminderRegistration.RootVariableSuffix, RegistrationRoot);
 }

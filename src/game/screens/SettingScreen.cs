@@ -1,3 +1,4 @@
+using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
@@ -7,7 +8,7 @@ namespace Magnetfall.Screens;
 
 /// <summary>
 /// The settings panel: sound, vibration and reminders switches, sharing the player's progress,
-/// and the way to the store. Each switch's picture follows the setting when the panel is shown
+/// the way to the store, and opening the data folder (saves, log, crash reports) on the desktop. Each switch's picture follows the setting when the panel is shown
 /// and after every toggle.
 /// </summary>
 public sealed class SettingScreen : Component
@@ -60,6 +61,13 @@ public sealed class SettingScreen : Component
     {
         Audio?.PlayButtonPressSound();
         ShareController.Instance?.ShareProgress(UserProfile.UserCurrentLevel);
+    }
+
+    /// <summary>Shows the data folder in the desktop's file manager.</summary>
+    public void OnOpenDataFolderPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        World.Services.TryGet<IFolderOpener>()?.Open(World.App.DataPath);
     }
 
     public void OnStoreButtonPressed()

@@ -9,6 +9,8 @@ namespace Magnetfall.Services;
 /// Schedules the game's reminders through the device's notification scheduler: three daily
 /// reminders (ids 1 to 3), the free-power reminder (id 4) and a test notification. Nothing in the
 /// game calls it by itself; the settings panel's reminders switch does (see <see cref="ReminderSwitch"/>).
+/// As the game starts it renews the desktop's registration for reminders while the game is closed
+/// when the switch is on (the panel holding the switch may never be shown in a run).
 /// </summary>
 public class LocalNotificationController : Component
 {
@@ -97,6 +99,8 @@ public class LocalNotificationController : Component
             Instance = this;
         }
     }
+
+    protected override void OnStart() => ReminderSwitch.RefreshRegistration(World);
 
     private static NotificationContent Content(string title, string message, Color accent) => new(title, message, accent);
 

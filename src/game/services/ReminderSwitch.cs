@@ -1,3 +1,5 @@
+using Magnetfall.Platform.Device.Reminders;
+using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Services;
@@ -5,7 +7,8 @@ namespace Magnetfall.Services;
 /// <summary>
 /// The settings panel's reminders switch: on schedules the daily reminders, off cancels them, and
 /// the choice is kept in the stored settings ("IsReminderOn", 1 = on). Reminders are off until the
-/// player switches them on.
+/// player switches them on. While it is on, the desktop is also asked to run the game's delivery
+/// of due reminders while the game is closed (<see cref="IReminderRegistration"/>); off removes that.
 /// </summary>
 public class ReminderSwitch : Component
 {
@@ -20,6 +23,7 @@ public class ReminderSwitch : Component
     public void SetReminders(bool isOn)
     {
         World.Settings.SetInt(SettingKey, isOn ? 1 : 0);
+        UpdateRegistration(World, isOn);
         var controller = Controller ?? LocalNotificationController.Instance;
         if (controller is null)
         {
@@ -38,4 +42,42 @@ public class ReminderSwitch : Component
 
     /// <summary>For a plain button: flips the stored state.</summary>
     public void ToggleReminders() => SetReminders(!IsOn);
+
+    /// <summary>
+    /// Called as the game starts (by <see cref="LocalNotificationController"/>, which is always in
+    /// the scene, unlike the settings panel): with the switch on, a game moved or updated since
+    /// writes its new place into the registration.
+    /// </summary>
+    internal static void RefreshRegistration(Platform.Scene.World world)
+    {
+        if (world.Settings.GetInt(SettingKey) == 1)
+        {
+            UpdateRegistration(world, true);
+        }
+    }
+
+    private static void UpdateRegistration(Platform.Scene.World world, bool isOn)
+    {
+        if (world.Services.TryGet<IReminderRegistration>() is not { } registration)
+        {
+            return;
+        }
+
+        try
+        {
+            if (isOn)
+            {
+                registration.Register();
+            }
+            else
+            {
+                registration.Unregister();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // The reminders still come while the game runs; only the desktop's part is missing.
+            Log.Error($"Reminders while the game is closed could not be {(isOn ? "registered" : "removed")}: {e.Message}");
+        }
+    }
 }

@@ -15,8 +15,6 @@ public sealed class NotifySendNotifier : ISystemNotifier
         this.appName = appName;
     }
 
-    public static NotifySendNotifier FromPath(string appName) => new(ExecutableSearch.Find("notify-send"), appName);
-
     public void Notify(string title, string message)
     {
         if (program is null)

@@ -13,6 +13,7 @@ public sealed class HeadlessHost : HostCore
     public HeadlessHost(HostOptions options)
         : base(options)
     {
+        LogStart("none (no window)");
         Ui.InterfaceSystem.Install(World, drawing: false);
         ApplyConfiguration();
     }

@@ -29,11 +29,6 @@ public abstract class HostCore : IDisposable
             Log.AddSink(consoleLog);
         }
 
-        foreach (var problem in folderLock.Problems)
-        {
-            Log.Error(problem);
-        }
-
         foreach (var assembly in options.ComponentAssemblies)
         {
             ComponentTypes.Register(assembly);
@@ -86,6 +81,16 @@ public abstract class HostCore : IDisposable
         folderLock.Dispose();
 
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Writes the run's first log line (version, system, runtime, <paramref name="renderer"/>), then what the folder lock had to say.</summary>
+    protected void LogStart(string renderer)
+    {
+        Log.Info(StartLine.For(World.App, renderer));
+        foreach (var problem in folderLock.Problems)
+        {
+            Log.Error(problem);
+        }
     }
 
     protected void ApplyConfiguration() => Options.Configure?.Invoke(World);

@@ -13,10 +13,10 @@ namespace Magnetfall.Platform.Hosts;
 
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
-/// resizable and remembers its size; the logical frame is drawn off screen at the size it
-/// is shown, letterboxed. F11 switches between a window and the whole screen. The window, its GPU
-/// resources and the sound device open in the constructor, before any scene loads, so assets
-/// can be uploaded as they load.
+/// resizable, sized to the monitor and its scale factor, and remembers its size, place and full
+/// screen; the logical frame is drawn off screen at the size it is shown, letterboxed. F11
+/// switches between a window and the whole screen. The window, its GPU resources and the sound
+/// device open in the constructor, before any scene loads, so assets can be uploaded as they load.
 /// </summary>
 public sealed class WindowHost : HostCore
 {
@@ -29,6 +29,7 @@ public sealed class WindowHost : HostCore
     private readonly KeyState keys;
     private readonly WindowPointerFeed pointerFeed;
     private WindowSize windowed;
+    private (int X, int Y)? windowedAt;
     private double lastFrameStart;
     private int appliedFrameRate = -1;
 
@@ -136,6 +137,7 @@ public sealed class WindowHost : HostCore
         if (!IsFullScreen)
         {
             windowed = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            windowedAt = WindowPosition();
         }
 
         Raylib.ToggleBorderlessWindowed();
@@ -222,29 +224,75 @@ public sealed class WindowHost : HostCore
 
     private void OpenWindow()
     {
-        var size = WindowSize.Remembered(World.Settings);
-        NativeWindow.Acquire(size.Width, size.Height, Options.App.Name, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var remembered = World.Settings.HasKey(WindowSize.WidthKey) ? WindowSize.Remembered(World.Settings) : (WindowSize?)null;
+        var start = remembered ?? WindowSize.Start;
+        // Sized by the desktop's scale factor here, not by the window library's High DPI mode: with
+        // Raylib 5.5 on X11 that mode draws the frame at twice the size the window has (only its
+        // top-left quarter shows) and halves the mouse position. The window is placed in pixels, so
+        // at 192 dpi it gets twice the pixels and shows the same size as at 96 dpi.
+        NativeWindow.Acquire(start.Width, start.Height, Options.App.Name, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened.");
         }
 
-        Raylib.SetWindowMinSize(WindowSize.Smallest.Width, WindowSize.Smallest.Height);
+        LogStart(GlInfo.Describe());
         var monitor = Raylib.GetCurrentMonitor();
-        var fitted = size.FitInto(Raylib.GetMonitorWidth(monitor), (int)(Raylib.GetMonitorHeight(monitor) * 0.92f));
-        if (fitted != size)
+        // macOS measures monitors and windows in points, which already follow the scale.
+        var scale = OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().Y;
+        var fitted = WindowSize.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), scale, remembered);
+        Raylib.SetWindowMinSize(Math.Min(WindowSize.Smallest.Width, fitted.Width), Math.Min(WindowSize.Smallest.Height, fitted.Height));
+        if (fitted != start)
         {
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
         }
 
         windowed = fitted;
+        if (WindowSize.RememberedPosition(World.Settings, fitted, Monitors()) is { } position)
+        {
+            Raylib.SetWindowPosition(position.X, position.Y);
+        }
+        else if (fitted != start)
+        {
+            // The window opened centred at its first size: centred again at the size it has now.
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition(
+                (int)origin.X + ((Raylib.GetMonitorWidth(monitor) - fitted.Width) / 2),
+                (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - fitted.Height) / 2));
+        }
+
+        if (WindowSize.RememberedFullScreen(World.Settings))
+        {
+            ToggleFullScreen();
+        }
+
         // Escape belongs to the interface (it closes the top panel), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var monitors = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return monitors;
+    }
+
+    private static (int X, int Y) WindowPosition()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y);
+    }
+
     private void RememberSize()
     {
-        var size = IsFullScreen ? windowed : new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fullScreen = IsFullScreen;
+        var size = fullScreen ? windowed : new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         size.Remember(World.Settings);
+        WindowSize.RememberPlace(World.Settings, fullScreen ? windowedAt : WindowPosition(), fullScreen);
     }
 }

@@ -2,11 +2,20 @@ using Magnetfall.Platform.Storage;
 
 namespace Magnetfall.Platform.Hosts;
 
-/// <summary>The window's size in screen pixels, remembered in the settings between runs.</summary>
+/// <summary>
+/// The window's size in the units the window is placed in (pixels; points on macOS), remembered in
+/// the settings between runs, with its position and whether it was full screen.
+/// </summary>
 internal readonly record struct WindowSize(int Width, int Height)
 {
     public const string WidthKey = "WindowWidth";
     public const string HeightKey = "WindowHeight";
+    public const string XKey = "WindowX";
+    public const string YKey = "WindowY";
+    public const string FullScreenKey = "WindowFullScreen";
+
+    /// <summary>The share of the monitor's height a window may take: the rest is left to panels, docks and the title bar.</summary>
+    public const float UsableHeight = 0.92f;
 
     /// <summary>Half the logical screen: a portrait window that fits most desktops.</summary>
     public static readonly WindowSize Start = new(540, 960);
@@ -41,6 +50,83 @@ internal readonly record struct WindowSize(int Width, int Height)
         if (settings.GetInt(HeightKey) != Height)
         {
             settings.SetInt(HeightKey, Height);
+        }
+    }
+
+    /// <summary>
+    /// The size the window opens at on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>
+    /// pixels whose desktop scales by <paramref name="scale"/> (1 at 96 dpi, 2 at 192 dpi): the
+    /// remembered size as the player left it, or else the starting size times the scale, shrunk,
+    /// keeping its shape, until it fits the monitor's width and usable height. A monitor of unknown
+    /// size (0) leaves it unshrunk; a scale that is not a number above 0 counts as 1.
+    /// </summary>
+    public static WindowSize ForMonitor(int monitorWidth, int monitorHeight, float scale, WindowSize? remembered = null)
+    {
+        var s = float.IsFinite(scale) && scale > 0 ? Math.Clamp(scale, 0.25f, 8f) : 1f;
+        var width = remembered?.Width ?? Start.Width * s;
+        var height = remembered?.Height ?? Start.Height * s;
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var shrink = Math.Min(1f, Math.Min(monitorWidth / width, monitorHeight * UsableHeight / height));
+            width *= shrink;
+            height *= shrink;
+        }
+
+        return new WindowSize(Math.Max(1, (int)width), Math.Max(1, (int)height));
+    }
+
+    /// <summary>
+    /// The remembered top-left corner, when there is one and the window placed there would show its
+    /// title bar on one of <paramref name="monitors"/> (screen coordinates): a monitor unplugged since,
+    /// or a layout changed, leaves the window to the desktop to place.
+    /// </summary>
+    public static (int X, int Y)? RememberedPosition(Settings settings, WindowSize size, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        if (!settings.HasKey(XKey) || !settings.HasKey(YKey))
+        {
+            return null;
+        }
+
+        var x = settings.GetInt(XKey);
+        var y = settings.GetInt(YKey);
+        return ShowsTitleBar(x, y, size, monitors) ? (x, y) : null;
+    }
+
+    /// <summary>True when the top middle of a window at (<paramref name="x"/>, <paramref name="y"/>) lies on one of the monitors.</summary>
+    public static bool ShowsTitleBar(int x, int y, WindowSize size, IReadOnlyList<(int X, int Y, int Width, int Height)> monitors)
+    {
+        var topX = (long)x + (size.Width / 2);
+        var topY = (long)y + Math.Min(16, size.Height / 2);
+        foreach (var m in monitors)
+        {
+            if (m.Width > 0 && m.Height > 0 && topX >= m.X && topX < (long)m.X + m.Width && topY >= m.Y && topY < (long)m.Y + m.Height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static bool RememberedFullScreen(Settings settings) => settings.GetInt(FullScreenKey) == 1;
+
+    /// <summary>Keeps where the window was and whether it was full screen, beside its size.</summary>
+    public static void RememberPlace(Settings settings, (int X, int Y)? position, bool fullScreen)
+    {
+        if (position is { } p)
+        {
+            SetIfChanged(settings, XKey, p.X);
+            SetIfChanged(settings, YKey, p.Y);
+        }
+
+        SetIfChanged(settings, FullScreenKey, fullScreen ? 1 : 0);
+    }
+
+    private static void SetIfChanged(Settings settings, string key, int value)
+    {
+        if (!settings.HasKey(key) || settings.GetInt(key) != value)
+        {
+            settings.SetInt(key, value);
         }
     }
 

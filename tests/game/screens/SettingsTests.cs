@@ -1,3 +1,4 @@
+using Magnetfall.Platform.Device;
 using Magnetfall.Platform.Storage;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Services;
@@ -8,10 +9,12 @@ namespace Magnetfall.Tests.Game.Screens;
 public sealed class SettingsTests : IDisposable
 {
     private const string Card = "Canvas/SettingScreen/Card/";
-    private readonly MainGame game = new();
+    private readonly List<string> openedFolders = [];
+    private readonly MainGame game;
 
     public SettingsTests()
     {
+        game = new MainGame(world => world.Services.Set<IFolderOpener>(new RecordingFolderOpener(openedFolders)));
         game.Host.StepSeconds(0.5);
         game.Tap("Canvas/StartScreen/Card/Button_Setting");
         game.Audio.Clear();
@@ -38,6 +41,16 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, Stored.GetInt("IsMusicOff"));
         Assert.Equal("Sprites/Icon_SoundOn", Icon("Button_Music"));
         Assert.Equal("ON", game.Get<Text>(Card + "Button_Music/Switch/Value").Value);
+    }
+
+    [Fact]
+    public void Open_data_folder_clicks_and_hands_the_data_folder_to_the_desktop()
+    {
+        game.Tap("Canvas/SettingScreen/Button_OpenDataFolder");
+
+        Assert.Equal(["Audio/ButtonClick"], game.Effects);
+        Assert.Equal([game.Game.DataPath], openedFolders);
+        Assert.Equal("Open data folder", game.Get<Text>("Canvas/SettingScreen/Button_OpenDataFolder/Label").Value);
     }
 
     [Fact]
@@ -123,4 +136,13 @@ public sealed class SettingsTests : IDisposable
     }
 
     private string Icon(string row) => game.Get<Image>(Card + row + "/Icon").Sprite!.Name;
+
+    private sealed class RecordingFolderOpener(List<string> opened) : IFolderOpener
+    {
+        public bool Open(string folder)
+        {
+            opened.Add(folder);
+            return true;
+        }
+    }
 }

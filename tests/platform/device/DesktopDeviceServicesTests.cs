@@ -1,4 +1,5 @@
 using Magnetfall.Platform.Device;
+using Magnetfall.Platform.Device.Reminders;
 using Magnetfall.Platform.Render;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tests.Support.Fakes;
@@ -33,5 +34,16 @@ public sealed class DesktopDeviceServicesTests
 
         game.Host.Step();
         Assert.Single(toasts.Shown);
+    }
+
+    [Fact]
+    public void Install_registers_the_folder_opener_and_a_reminder_registration_kept_under_the_tests_root()
+    {
+        using var game = new TestGame(DesktopDeviceServices.Install);
+
+        Assert.IsType<DesktopFolderOpener>(game.World.Services.Get<IFolderOpener>());
+        var registration = Assert.IsType<DesktopReminderRegistration>(game.World.Services.Get<IReminderRegistration>());
+        Assert.Equal(TestAssemblySetup.RegistrationRoot, registration.Root);
+        Assert.Equal(game.DataPath, registration.NeededPaths[^1]);
     }
 }
