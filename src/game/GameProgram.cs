@@ -58,9 +58,9 @@ public static class GameProgram
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
-        catch (Exception e) when (e is InputTrackException or DataFileKeyException or DataFolderException)
+        catch (Exception e) when (e is InputTrackException or DataFileKeyException or DataFolderException or SceneDataException or ResourceNotFoundException)
         {
-            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            Console.Error.WriteLine($"magnetfall: {OneLine(e.Message)}");
             return 1;
         }
         catch (CommandLineException e)
@@ -69,6 +69,21 @@ public static class GameProgram
             return 2;
         }
     }
+
+    /// <summary>A resource the game ships that broke while it ran ends the program as one found at the start does.</summary>
+    private static int Finish(HostCore host)
+    {
+        if (host.World.BrokenResource is not { } broken)
+        {
+            return 0;
+        }
+
+        Console.Error.WriteLine($"magnetfall: {OneLine(broken.Message)}");
+        return 1;
+    }
+
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>A copy started from a desktop icon has no terminal to read: it shows why it cannot start before it exits.</summary>
     private static void TellInTheWindow(DataFolderException e)
@@ -135,7 +150,7 @@ public static class GameProgram
             host.Step();
         }
 
-        return 0;
+        return Finish(host);
     }
 
     private static int RunWindow(CommandLine options)
@@ -163,8 +178,7 @@ public static class GameProgram
             using var signals = CloseSignals.For(host);
             LevelTools.Prepare(host.World, options, MainScene);
             host.Run(options.Frames);
+            return Finish(host);
         }
-
-        return 0;
     }
 }
