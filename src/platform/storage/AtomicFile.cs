@@ -97,10 +97,7 @@ public static class AtomicFile
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         // Damage, not a read failure: the caller sets the link aside (the link moves, not its target).
-        if (DataFileLinks.OutsideTarget(path) is { } target)
-        {
-            throw new InvalidDataException($"{Path.GetFileName(path)} is a symbolic link to {target}, outside its folder; the game does not read through it.");
-        }
+        DataFileLinks.RefuseOutside(path);
 
         for (var attempt = 1; ; attempt++)
         {

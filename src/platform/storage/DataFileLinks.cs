@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Magnetfall.Platform.Storage;
 
 /// <summary>
@@ -6,10 +9,34 @@ namespace Magnetfall.Platform.Storage;
 /// could make the game take in, and later save or show, a file of another program. A link to a
 /// file in the folder (or below it) is read as the file.
 /// </summary>
-public static class DataFileLinks
+public static partial class DataFileLinks
 {
     /// <summary>Links followed at most, as the system's own resolution allows (a loop ends there).</summary>
     private const int MaxHops = 40;
+
+    /// <summary>
+    /// Refuses a link that leads outside its folder as damage (<see cref="InvalidDataException"/>),
+    /// without reading what it leads to. A target that cannot be read at all is a read failure
+    /// instead, as the same file in the folder would be: the open, or a read of no bytes (which
+    /// fails on a file that has no reading, as some in /proc), throws the system's error.
+    /// </summary>
+    public static void RefuseOutside(string path)
+    {
+        if (OutsideTarget(path) is not { } target)
+        {
+            return;
+        }
+
+        using (var handle = File.OpenHandle(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (OperatingSystem.IsLinux() && read(handle, IntPtr.Zero, 0) < 0)
+            {
+                throw new IOException($"{target} cannot be read (error {Marshal.GetLastPInvokeError()})");
+            }
+        }
+
+        throw new InvalidDataException($"{Path.GetFileName(path)} is a symbolic link to {target}, outside its folder; the game does not read through it.");
+    }
 
     /// <summary>The final target of <paramref name="path"/> when it is a link that leads outside the file's folder; else null.</summary>
     public static string? OutsideTarget(string path)
@@ -58,4 +85,7 @@ public static class DataFileLinks
 
         return current;
     }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial nint read(SafeFileHandle fd, IntPtr buffer, nint count);
 }
