@@ -27,19 +27,30 @@ public sealed class GameConfig
         // serializer's machinery would cost the start tens of milliseconds for it. The file's
         // UTF-8 goes to the reader as it is: text would be transcoded first, and the transcoder's
         // first use costs the start a few milliseconds more (this is the first JSON read).
+        // A damaged file is refused as a damaged scene file is: one line naming the file and the key.
         var bytes = store.FindFile(ResourcePath) is { } file ? File.ReadAllBytes(file) : "{}"u8.ToArray();
-        using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
+        }
+        catch (JsonException e)
+        {
+            throw new SceneDataException(ResourcePath, null, null, null, $"not valid JSON ({e.Message})", e);
+        }
+
+        using var _ = document;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            throw new JsonException($"{ResourcePath} must be an object of strings");
+            throw new SceneDataException(ResourcePath, null, null, null, "the file must be an object of strings");
         }
 
         foreach (var property in document.RootElement.EnumerateObject())
         {
             values[property.Name] = property.Value.ValueKind == JsonValueKind.String
                 ? property.Value.GetString()!
-                : throw new JsonException($"{ResourcePath}: \"{property.Name}\" must be a string");
+                : throw new SceneDataException(ResourcePath, null, null, property.Name, $"\"{property.Name}\" must be a string");
         }
 
         return new GameConfig(values);

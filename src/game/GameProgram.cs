@@ -79,9 +79,9 @@ public static class GameProgram
                 : options.Headless ? RunHeadless(options)
                 : RunWindow(options);
         }
-        catch (Exception e) when (e is InputTrackException or DataFileKeyException or DataFolderException)
+        catch (Exception e) when (e is InputTrackException or DataFileKeyException or DataFolderException or SceneDataException or ResourceNotFoundException)
         {
-            Console.Error.WriteLine($"magnetfall: {e.Message}");
+            Console.Error.WriteLine($"magnetfall: {OneLine(e.Message)}");
             return 1;
         }
         catch (CommandLineException e)
@@ -139,6 +139,21 @@ public static class GameProgram
         registration.WaitForTools(TimeSpan.FromSeconds(30));
         return code;
     }
+
+    /// <summary>A resource the game ships that broke while it ran ends the program as one found at the start does.</summary>
+    private static int Finish(HostCore host)
+    {
+        if (host.World.BrokenResource is not { } broken)
+        {
+            return 0;
+        }
+
+        Console.Error.WriteLine($"magnetfall: {OneLine(broken.Message)}");
+        return 1;
+    }
+
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>A copy started from a desktop icon has no terminal to read: it shows why it cannot start before it exits.</summary>
     private static void TellInTheWindow(DataFolderException e)
@@ -213,7 +228,7 @@ public static class GameProgram
             }
         }
 
-        return 0;
+        return Finish(host);
     }
 
     private static int RunWindow(CommandLine options)
@@ -247,8 +262,7 @@ public static class GameProgram
             }
 
             host.Run(options.Frames);
+            return Finish(host);
         }
-
-        return 0;
     }
 }

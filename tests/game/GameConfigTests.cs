@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Tests.Support;
 
@@ -30,7 +29,7 @@ public sealed class GameConfigTests
         Assert.Null(GameConfig.Load(new ResourceStore(empty.Path)).Get("StorePageLink", "MAGNETFALL_TEST_UNSET"));
 
         using var wrong = new ResourceFolder().With("Config/Game.json", """{"DataFileKey": 12}""");
-        var e = Assert.Throws<JsonException>(() => GameConfig.Load(new ResourceStore(wrong.Path)));
+        var e = Assert.Throws<SceneDataException>(() => GameConfig.Load(new ResourceStore(wrong.Path)));
         Assert.Contains("\"DataFileKey\" must be a string", e.Message);
     }
 }

@@ -17,14 +17,17 @@ public sealed class GameProcess : IDisposable
         errors = process.StandardError.ReadToEndAsync();
     }
 
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="args">The program's arguments.</param>
+    /// <param name="environment">Variables set for the child.</param>
+    /// <param name="program">Another copy of Magnetfall.dll to run (with its own resources beside it); null: the one beside the tests.</param>
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var start = new ProcessStartInfo(CrashSaverProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Magnetfall.dll") }.Concat(args))
+        foreach (var arg in new[] { "exec", program ?? Path.Combine(AppContext.BaseDirectory, "Magnetfall.dll") }.Concat(args))
         {
             start.ArgumentList.Add(arg);
         }

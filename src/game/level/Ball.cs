@@ -19,6 +19,7 @@ public sealed class Ball : Component, ICollisionEnterHandler
 
     public static Ball? instance;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int ballcount;
 
     /// <summary>Drag once play is on: none, unless a power slows the fall.</summary>

@@ -12,6 +12,7 @@ public sealed class Ball_Spawn : Component
 
     public Template? ballPrefab;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int ball = 25;
 
     public Material[] materials = [];
@@ -21,6 +22,7 @@ public sealed class Ball_Spawn : Component
     public Text? BallCount;
 
     /// <summary>Waiting balls stand this many abreast in the queue.</summary>
+    [SceneRange(1, 100)]
     public int queueColumns = 2;
 
     /// <summary>Seconds after play comes on before the first ball leaves.</summary>

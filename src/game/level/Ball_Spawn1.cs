@@ -14,6 +14,7 @@ public sealed class Ball_Spawn1 : Component
 
     public Material[] materials = [];
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int ball = 15;
 
     private float i;
@@ -21,6 +22,7 @@ public sealed class Ball_Spawn1 : Component
     public Text? BallCount;
 
     /// <summary>Waiting balls stand this many abreast in the queue.</summary>
+    [SceneRange(1, 100)]
     public int queueColumns = 2;
 
     /// <summary>Seconds after play comes on before the first ball leaves.</summary>

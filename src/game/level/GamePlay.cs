@@ -1,5 +1,4 @@
 using System.Globalization;
-using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
@@ -15,7 +14,7 @@ namespace Magnetfall.Level;
 /// names, restarts it (reload), returns to the home panel after a result (next), and marks the
 /// moment play begins.
 /// </summary>
-public sealed class GamePlay : Component
+public sealed class GamePlay : Component, IPhysicsFaultHandler
 {
     public const string LevelPathPrefix = "LevelPrefab/Level_";
     public const double FirstSpawnDelay = 0.1;
@@ -97,6 +96,33 @@ public sealed class GamePlay : Component
         }
 
         AudioManager.Instance?.PlayButtonPressSound();
+        Reload(profile);
+    }
+
+    /// <summary>
+    /// The physics step threw, so the level's bodies may be half stepped: the level is loaded
+    /// again as the reload button does (behind the loading panel once play began, else behind the
+    /// home panel), once however many frames go on failing before the new level is in.
+    /// </summary>
+    public void OnPhysicsFault()
+    {
+        if (IsInvoking(nameof(StartLevelAfterReload)))
+        {
+            return;
+        }
+
+        if (UserProfile.Instance is { IsGameStart: true } profile)
+        {
+            Reload(profile);
+        }
+        else
+        {
+            SpawnLevel();
+        }
+    }
+
+    private void Reload(UserProfile profile)
+    {
         profile.IsGameStart = false;
         Screens?.GamePlayScreen?.SetActive(false);
         Screens?.LoadingScreen?.SetActive(true);
@@ -286,8 +312,8 @@ public sealed class GamePlay : Component
     }
 
     /// <summary>
-    /// A missing or broken level leaves the slot empty and says so, rather than failing the
-    /// caller half-way: a reload still brings the in-level panel back after its second.
+    /// A missing or broken level is a damaged installation: the slot stays empty, the caller is
+    /// not failed half-way, and the game ends after the frame with the file's one-line message.
     /// </summary>
     private SceneObject? InstantiateLevel(SceneObject parent)
     {
@@ -298,7 +324,7 @@ public sealed class GamePlay : Component
         }
         catch (Exception e) when (e is ResourceNotFoundException or SceneDataException)
         {
-            Log.Error($"Level '{path}' cannot be spawned: {e.Message}");
+            World.ReportBrokenResource(e);
             return null;
         }
     }

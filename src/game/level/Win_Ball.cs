@@ -21,6 +21,7 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
     public const double DecisionDelay = 1.0;
     public const double ResultDelay = 2.0;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int ball;
 
     public Transform? ballSpawn;
@@ -33,8 +34,10 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public Text? ScoreText;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int WinBall;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int TotalBall;
 
     private string[]? scoreTexts;

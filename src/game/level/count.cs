@@ -1,6 +1,7 @@
 #pragma warning disable CS8981 // the level templates bind the bottom counter by this lower-case name
 
 using Magnetfall.Platform.Physics;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Level;
@@ -10,6 +11,7 @@ public sealed class count : Component, ITriggerEnterHandler
 {
     public static count? instance;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int ballcount;
 
     public void OnTriggerEnter(Collider other)

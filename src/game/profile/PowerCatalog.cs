@@ -49,8 +49,23 @@ public sealed class PowerCatalog
         return catalog;
     }
 
-    public static PowerCatalog Load(ResourceStore store) =>
-        store.Exists(ResourcePath) ? Parse(store.LoadText(ResourcePath)) : new PowerCatalog();
+    /// <summary>The shipped catalog; a damaged file is refused as a damaged scene file is, in one line naming the file.</summary>
+    public static PowerCatalog Load(ResourceStore store)
+    {
+        if (!store.Exists(ResourcePath))
+        {
+            return new PowerCatalog();
+        }
+
+        try
+        {
+            return Parse(store.LoadText(ResourcePath));
+        }
+        catch (JsonException e)
+        {
+            throw new SceneDataException(ResourcePath, null, null, null, e.Message, e);
+        }
+    }
 
     /// <summary>
     /// The catalog in <paramref name="json"/>, read with the document reader the scenes use (the
@@ -79,19 +94,19 @@ public sealed class PowerCatalog
                         catalog.Powers = value.ValueKind == JsonValueKind.Null ? [] : [.. value.EnumerateArray().Select(PowerFrom)];
                         break;
                     case nameof(StartingGift):
-                        catalog.StartingGift = value.GetInt32();
+                        catalog.StartingGift = Within(value.GetInt32(), 0, SceneLimits.MaxCount, nameof(StartingGift));
                         break;
                     case nameof(SlowFallDrag):
-                        catalog.SlowFallDrag = value.GetSingle();
+                        catalog.SlowFallDrag = Within(value.GetSingle(), 0, 1_000, nameof(SlowFallDrag));
                         break;
                     case nameof(ExtraBallsPerSpawner):
-                        catalog.ExtraBallsPerSpawner = value.GetInt32();
+                        catalog.ExtraBallsPerSpawner = Within(value.GetInt32(), 0, SceneLimits.MaxCount, nameof(ExtraBallsPerSpawner));
                         break;
                     case nameof(BigMagnetScale):
-                        catalog.BigMagnetScale = value.GetSingle();
+                        catalog.BigMagnetScale = Within(value.GetSingle(), 0.1f, 10, nameof(BigMagnetScale));
                         break;
                     case nameof(WideCupScale):
-                        catalog.WideCupScale = value.GetSingle();
+                        catalog.WideCupScale = Within(value.GetSingle(), 0.1f, 10, nameof(WideCupScale));
                         break;
                 }
             }
@@ -103,6 +118,11 @@ public sealed class PowerCatalog
 
         return catalog;
     }
+
+    /// <summary>A count or factor past its range would make balls without end or a magnet past the screen.</summary>
+    private static T Within<T>(T value, T min, T max, string name)
+        where T : System.Numerics.INumber<T> =>
+        value >= min && value <= max ? value : throw new JsonException($"{ResourcePath}: \"{name}\" must lie from {min} to {max}, not {value}");
 
     private static PowerInfo PowerFrom(JsonElement element)
     {

@@ -1,27 +1,41 @@
 namespace Magnetfall.Platform.Audio;
 
-/// <summary>The output of a world without a sound device to hear: silent, it keeps a list of what was played.</summary>
-public sealed class RecordingAudioOutput : IAudioOutput
+/// <summary>
+/// The output of a world without a sound device (headless runs, tests): it notes what it was asked
+/// to play instead of playing it. Only the latest <see cref="Capacity"/> requests are kept, so a
+/// headless process that plays level after level holds a bounded window of them (every one kept
+/// cost about 36 KB a level); a reader that needs a level's sounds reads them during the level.
+/// </summary>
+public sealed class RecordingAudioOutput(int capacity = RecordingAudioOutput.DefaultCapacity) : IAudioOutput
 {
-    private readonly List<AudioEvent> events = [];
+    /// <summary>Well over the requests of one level and its result card (a few hundred).</summary>
+    public const int DefaultCapacity = 2048;
+
+    private readonly Queue<AudioEvent> events = new(Math.Min(capacity, 256));
+
+    public int Capacity { get; } = capacity > 0 ? capacity : throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "a recording keeps at least one request");
+
+    /// <summary>Requests noted and since let go, the oldest first, to keep the window.</summary>
+    public long Dropped { get; private set; }
 
     public bool IsAudible => false;
 
-    public IReadOnlyList<AudioEvent> Events => events;
+    /// <summary>The requests in the window, oldest first (a copy: the window moves on as sounds play).</summary>
+    public IReadOnlyList<AudioEvent> Events => [.. events];
 
     /// <summary>Names of the clips started, one-shots and plays, in order.</summary>
-    public IEnumerable<string> ClipsPlayed => events.Where(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot).Select(e => e.Clip!);
+    public IEnumerable<string> ClipsPlayed => Events.Where(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot).Select(e => e.Clip!);
 
     public void Clear() => events.Clear();
 
     public void Play(AudioSource source, AudioClip clip) =>
-        events.Add(new AudioEvent(AudioEventKind.Play, source.SceneObject.Path, clip.Name, source.Volume, source.Loop, TimeOf(source)));
+        Note(new AudioEvent(AudioEventKind.Play, source.SceneObject.Path, clip.Name, source.Volume, source.Loop, TimeOf(source)));
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        events.Add(new AudioEvent(AudioEventKind.OneShot, source.SceneObject.Path, clip.Name, source.Volume * volumeScale, false, TimeOf(source)));
+        Note(new AudioEvent(AudioEventKind.OneShot, source.SceneObject.Path, clip.Name, source.Volume * volumeScale, false, TimeOf(source)));
 
     public void Stop(AudioSource source, bool oneShots) =>
-        events.Add(new AudioEvent(oneShots ? AudioEventKind.StopAll : AudioEventKind.Stop, source.SceneObject.Path, null, source.Volume, false, TimeOf(source)));
+        Note(new AudioEvent(oneShots ? AudioEventKind.StopAll : AudioEventKind.Stop, source.SceneObject.Path, null, source.Volume, false, TimeOf(source)));
 
     public void VolumeChanged(AudioSource source)
     {
@@ -29,6 +43,17 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void Update()
     {
+    }
+
+    private void Note(AudioEvent e)
+    {
+        if (events.Count == Capacity)
+        {
+            events.Dequeue();
+            Dropped++;
+        }
+
+        events.Enqueue(e);
     }
 
     private static double TimeOf(AudioSource source) => source.SceneObject.World?.Clock.Time ?? 0;

@@ -45,6 +45,11 @@ public sealed partial class NotificationScheduleFile
             problems.ReadFailed(FilePath, e);
             return [];
         }
+        catch (InvalidDataException e)
+        {
+            SetAside(e.Message);
+            return [];
+        }
     }
 
     /// <summary>
@@ -83,6 +88,12 @@ public sealed partial class NotificationScheduleFile
         catch (Exception e) when (StorageFailure.IsReadFailure(e))
         {
             return false;
+        }
+        catch (InvalidDataException e)
+        {
+            unread = false;
+            SetAside(e.Message);
+            return true;
         }
     }
 

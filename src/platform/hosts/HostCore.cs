@@ -50,8 +50,11 @@ public abstract class HostCore : IDisposable
 
     public World World { get; }
 
-    /// <summary>True once something (a signal, see <see cref="CloseSignals"/>) asked the program to close.</summary>
-    public bool IsCloseRequested => closeRequested;
+    /// <summary>
+    /// True once something (a signal, see <see cref="CloseSignals"/>) asked the program to close,
+    /// or a resource the game ships turned out broken (<see cref="World.BrokenResource"/>).
+    /// </summary>
+    public bool IsCloseRequested => closeRequested || World.BrokenResource is not null;
 
     public IReadOnlyList<SceneObject> LoadScene(string path) => World.LoadScene(path);
 
@@ -71,6 +74,11 @@ public abstract class HostCore : IDisposable
         World.Settings.SaveIfUnsaved();
         OnDisposed();
         World.Services.TryGet<Physics.PhysicsWorld>()?.Dispose();
+        if (World.BrokenResource is { } broken)
+        {
+            fileLog.Write(new LogEntry(DateTime.Now, LogLevel.Error, broken.Message));
+        }
+
         Log.RemoveSink(fileLog);
         fileLog.Dispose();
         if (consoleLog is not null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Magnetfall.Platform.Resources;
 
 namespace Magnetfall.Platform.Physics;
 
@@ -8,6 +9,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
+    [SceneRange(0, SceneLimits.MaxExtent)]
     public Vector3 Size
     {
         get => size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Physics;
@@ -22,6 +23,7 @@ public sealed class Rigidbody : Component
     private Vector3 angularVelocity;
 
     /// <summary>Mass in kilograms (values at or below 0 count as a tiny mass).</summary>
+    [SceneRange(0, 10_000)]
     public float Mass = 1f;
 
     /// <summary>Linear drag per second (0 = none).</summary>

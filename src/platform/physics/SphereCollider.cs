@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Magnetfall.Platform.Resources;
 
 namespace Magnetfall.Platform.Physics;
 
@@ -8,6 +9,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    [SceneRange(0, SceneLimits.MaxExtent)]
     public float Radius
     {
         get => radius;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Render;
@@ -14,9 +15,11 @@ public sealed class ParticleSystem : Component
     private int burstsEmitted;
     private double emissionCarry;
 
+    [SceneRange(0, SceneLimits.MaxCount)]
     public int BurstCount = 24;
 
     /// <summary>Particles a second while playing (0 for bursts only).</summary>
+    [SceneRange(0, SceneLimits.MaxCount)]
     public float EmissionRate;
 
     public float Lifetime = 0.8f;

@@ -14,9 +14,13 @@ internal sealed class FieldAccess
     {
         this.fieldInfo = field;
         this.property = property;
+        Range = ((MemberInfo?)field ?? property)!.GetCustomAttribute<SceneRangeAttribute>();
     }
 
     public Type Type => fieldInfo?.FieldType ?? property!.PropertyType;
+
+    /// <summary>The range the member's values must keep, when it declares one.</summary>
+    public SceneRangeAttribute? Range { get; }
 
     public static FieldAccess? Find(Type type, string name) =>
         Cache.GetOrAdd((type, name), static key =>

@@ -4,14 +4,15 @@ namespace Magnetfall.Platform.Resources;
 
 /// <summary>
 /// Numbers and switches read from scene data. A number the game stores as a float must be finite
-/// in float: 1e39 reads as infinity and would poison physics and drawing far from the file.
+/// in float (1e39 reads as infinity and would poison physics and drawing far from the file) and
+/// within <see cref="SceneLimits.MaxNumber"/>.
 /// </summary>
 internal static class SceneNumbers
 {
     public static bool TryFloat(JsonElement node, out float value)
     {
         value = 0;
-        if (node.ValueKind != JsonValueKind.Number || !node.TryGetDouble(out var d) || !IsFiniteFloat(d))
+        if (node.ValueKind != JsonValueKind.Number || !node.TryGetDouble(out var d) || SceneLimits.NumberProblem(d) is not null)
         {
             return false;
         }
@@ -19,8 +20,6 @@ internal static class SceneNumbers
         value = (float)d;
         return true;
     }
-
-    public static bool IsFiniteFloat(double d) => double.IsFinite(d) && Math.Abs(d) <= float.MaxValue;
 
     public static bool TryBool(JsonElement node, out bool value)
     {

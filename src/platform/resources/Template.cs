@@ -234,10 +234,13 @@ public sealed class Template
         if (a.ValueKind == JsonValueKind.Array && a.GetArrayLength() == 3
             && SceneNumbers.TryFloat(a[0], out var x) && SceneNumbers.TryFloat(a[1], out var y) && SceneNumbers.TryFloat(a[2], out var z))
         {
-            return new Vector3(x, y, z);
+            var v = new Vector3(x, y, z);
+            return SceneLimits.PlacementProblem(key, v) is { } problem
+                ? throw new SceneDataException(file, path, null, null, $"\"{key}\" {problem}")
+                : v;
         }
 
-        throw new SceneDataException(file, path, null, null, $"\"{key}\" must be an array of three finite numbers");
+        throw new SceneDataException(file, path, null, null, $"\"{key}\" must be an array of three finite numbers within ±{SceneLimits.MaxNumber:0}");
     }
 
     private static bool Switch(string file, string path, string? component, JsonElement o, string key)

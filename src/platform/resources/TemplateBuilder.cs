@@ -186,7 +186,13 @@ internal sealed class TemplateBuilder
             var member = FieldAccess.Find(type, name)
                 ?? throw new SceneDataException(file, path, data.Type, name, $"{type.Name} has no public field '{name}'");
             var context = new BindContext(store, this, file, path, data.Type, name);
-            member.SetValue(component, ValueConverter.Convert(node, member.Type, context));
+            var value = ValueConverter.Convert(node, member.Type, context);
+            if (member.Range is { } range && SceneLimits.RangeProblem(range, value) is { } problem)
+            {
+                throw context.Error($"{node.GetRawText()} {problem}");
+            }
+
+            member.SetValue(component, value);
         }
     }
 }

@@ -135,9 +135,9 @@ internal static class ValueConverter
     {
         var number = node.GetDouble();
         var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
-        if (!double.IsFinite(number) || (type == typeof(float) && !SceneNumbers.IsFiniteFloat(number)))
+        if (SceneLimits.NumberProblem(number) is { } problem)
         {
-            throw ctx.Error($"{Describe(node)} is not a finite number for {type.Name}");
+            throw ctx.Error($"{Describe(node)} {problem} for {type.Name}");
         }
 
         if (whole && number % 1 != 0)
@@ -155,7 +155,11 @@ internal static class ValueConverter
     {
         if (node.ValueKind == JsonValueKind.Number)
         {
-            return System.Enum.ToObject(type, node.GetInt32());
+            // A number that names no member would reach a switch over the members as none of them.
+            var numbered = System.Enum.ToObject(type, node.GetInt32());
+            return System.Enum.IsDefined(type, numbered) || type.IsDefined(typeof(FlagsAttribute), false)
+                ? numbered
+                : throw ctx.Error($"{Describe(node)} is not one of {string.Join(", ", System.Enum.GetNames(type))}");
         }
 
         return System.Enum.TryParse(type, node.GetString(), ignoreCase: false, out var value)
@@ -200,7 +204,8 @@ internal static class ValueConverter
         var floats = new float[a.GetArrayLength()];
         for (var i = 0; i < floats.Length; i++)
         {
-            floats[i] = SceneNumbers.TryFloat(a[i], out var f) ? f : throw ctx.Error($"{Describe(a[i])} is not a finite number");
+            floats[i] = SceneNumbers.TryFloat(a[i], out var f) ? f
+                : throw ctx.Error($"{Describe(a[i])} {(a[i].ValueKind == JsonValueKind.Number ? SceneLimits.NumberProblem(a[i].GetDouble()) : null) ?? "is not a finite number"}");
         }
 
         return floats;

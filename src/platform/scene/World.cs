@@ -74,6 +74,17 @@ public sealed partial class World
     /// <summary>Count of exceptions thrown by component code and logged instead of ending the game.</summary>
     public int ComponentErrorCount { get; private set; }
 
+    /// <summary>Frames whose physics step threw; the first of a run of them is logged, and every one told to the <see cref="IPhysicsFaultHandler"/>s.</summary>
+    public int PhysicsFaultCount { get; private set; }
+
+    /// <summary>
+    /// The first resource the game ships that turned out missing or damaged while it ran (a level,
+    /// a template, an asset): the hosts stop after the frame and the program ends with its message.
+    /// </summary>
+    public Exception? BrokenResource { get; private set; }
+
+    private bool physicsFaulted;
+
     /// <summary>Runs one frame that started <paramref name="elapsed"/> seconds after the previous one.</summary>
     public void RunFrame(double elapsed)
     {
@@ -266,7 +277,7 @@ public sealed partial class World
     private void RunFrameSteps()
     {
         StartPending();
-        Guard(PhysicsStage, static (s, w) => s.Simulate(w.Clock.DeltaTime));
+        SimulatePhysics();
         // By index: a stage that adds or removes stages does not break the loop, and nothing is copied.
         for (var i = 0; i < PointerStages.Count; i++)
         {
@@ -289,6 +300,47 @@ public sealed partial class World
         FlushDestroys();
         Pointer.EndFrame();
     }
+
+    /// <summary>
+    /// A throw inside the simulation leaves its bodies half stepped: it is logged once, with its
+    /// stack, for a run of faulting frames, and the handlers put the play field back. It never ends
+    /// the frame loop.
+    /// </summary>
+    private void SimulatePhysics()
+    {
+        if (PhysicsStage is null)
+        {
+            return;
+        }
+
+        try
+        {
+            PhysicsStage.Simulate(Clock.DeltaTime);
+            physicsFaulted = false;
+        }
+        catch (Exception e)
+        {
+            PhysicsFaultCount++;
+            if (!physicsFaulted)
+            {
+                Log.Error($"The physics step failed; the play field is loaded again: {e}");
+            }
+
+            physicsFaulted = true;
+            var handlers = ComponentsOf<IPhysicsFaultHandler>();
+            for (var i = 0; i < handlers.Count; i++)
+            {
+                Call((Component)handlers[i], static c => ((IPhysicsFaultHandler)c).OnPhysicsFault(), nameof(IPhysicsFaultHandler.OnPhysicsFault));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Records a resource the game ships that cannot be used (the first one counts); the hosts stop
+    /// after the frame and the program ends with one line naming the file and the field.
+    /// </summary>
+    /// <remarks>It goes to the log file as the host closes, not to the console: the program's last line is the one shown.</remarks>
+    public void ReportBrokenResource(Exception problem) => BrokenResource ??= problem;
 
     private void Guard<T>(T? stage, Action<T, World> run)
         where T : class
@@ -450,6 +502,12 @@ public sealed partial class World
     internal void ReportError(object owner, string stepName, Exception e)
     {
         ComponentErrorCount++;
+        if (e is SceneDataException or ResourceNotFoundException)
+        {
+            ReportBrokenResource(e);
+            return;
+        }
+
         Log.Error(ComponentErrorText.Describe(owner, stepName, e));
     }
 }

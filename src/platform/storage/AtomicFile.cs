@@ -96,6 +96,9 @@ public static class AtomicFile
     /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        // Damage, not a read failure: the caller sets the link aside (the link moves, not its target).
+        DataFileLinks.RefuseOutside(path);
+
         for (var attempt = 1; ; attempt++)
         {
             try

@@ -115,6 +115,11 @@ public sealed class Settings
             problems.ReadFailed(FilePath, e);
             return;
         }
+        catch (InvalidDataException e)
+        {
+            SetAside(e.Message);
+            return;
+        }
 
         if (Parse(text) is { } read)
         {
@@ -136,6 +141,11 @@ public sealed class Settings
         catch (Exception e) when (StorageFailure.IsReadFailure(e))
         {
             return false;
+        }
+        catch (InvalidDataException e)
+        {
+            SetAside(e.Message);
+            read = [];
         }
 
         if (read is null)
@@ -172,12 +182,12 @@ public sealed class Settings
         }
     }
 
-    private void SetAside()
+    private void SetAside(string why = "it is not a JSON object of settings")
     {
         try
         {
             var aside = AtomicFile.SetAside(FilePath, "unreadable");
-            problems.SetAside(FilePath, aside, "it is not a JSON object of settings");
+            problems.SetAside(FilePath, aside, why);
         }
         catch (Exception e) when (StorageFailure.IsReadFailure(e))
         {

@@ -159,7 +159,8 @@ public sealed class LevelControllerTests : IDisposable
         Level.Host.StepSeconds(1.1);
 
         Assert.Equal(0, scene.Slot.ChildCount);
-        Assert.Contains(Level.Game.Errors, e => e.Contains("LevelPrefab/Level_99", StringComparison.Ordinal));
+        // A shipped level that is not there is a broken installation: the world names it, and the program ends on it after the frame.
+        Assert.Contains("LevelPrefab/Level_99", Level.Game.World.BrokenResource?.Message, StringComparison.Ordinal);
         Assert.True(scene.Screens.GamePlayScreen!.ActiveSelf && scene.Screens.isplayed);
     }
 

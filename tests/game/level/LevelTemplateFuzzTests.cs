@@ -70,7 +70,13 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
     [InlineData("active", "\"yes\"", "\"active\" must be true or false")]
     [InlineData("Friction", "1e39", "not a finite number for Single")]
     [InlineData("Size", "[1, 1e39, 1]", "not a finite number")]
-    public void A_value_that_is_not_finite_or_of_the_wrong_kind_is_refused_with_the_scene_data_message(string key, string value, string problem)
+    [InlineData("position", "[20000, 0, 0]", "\"position\" must stay within ±10000 on each axis")]
+    [InlineData("scale", "[1, -2000, 1]", "\"scale\" must stay within ±1000 on each axis")]
+    [InlineData("Size", "[2147483647, 1, 1]", "2147483647 is beyond ±100000")]
+    [InlineData("Size", "[1500, 1, 1]", "must lie from 0 to 1000")]
+    [InlineData("Size", "[1, -0.5, 1]", "must lie from 0 to 1000")]
+    [InlineData("Friction", "1e6", "1e6 is beyond ±100000 for Single")]
+    public void A_value_that_is_not_finite_out_of_bounds_or_of_the_wrong_kind_is_refused_with_the_scene_data_message(string key, string value, string problem)
     {
         // The cup part holds every kind of value a level uses (the levels place it as an instance).
         var document = JsonNode.Parse(File.ReadAllText(Path.Combine(game.World.Resources.Root, "LevelParts", "Cup.json")))!;

@@ -6,6 +6,7 @@ using System.Xml.Linq;
 using Magnetfall.Level;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Profile;
+using Magnetfall.Tests.Platform.Ui;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
@@ -19,6 +20,9 @@ namespace Magnetfall.Tests.Game.Screens;
 /// Either way the reward is in the balance exactly once and the level rose exactly once, also
 /// after one more start. The moment is picked by the coins already landed (the game saves each),
 /// so the closes spread over the card: before the flight, in it and after it.
+/// The window variant runs the game in its real window on the small test levels (the first is won
+/// with no input), presses Play there with real X input and closes the window as a window
+/// manager's close button does, with the same check.
 /// Set MAGNETFALL_CARD_CLOSES to the number of closes per signal (the long check runs 50).
 /// </summary>
 [Collection("Game")]
@@ -32,10 +36,19 @@ public sealed class CloseOnTheCardProcessTests(ITestOutputHelper output)
 
     private static string Track => Path.Combine(AppContext.BaseDirectory, "resources", LevelNumber.TrackPath(1) + ".json");
 
+    private enum Close
+    {
+        Sigterm,
+        Sigkill,
+        Window,
+    }
+
+    private static int Closes => int.TryParse(Environment.GetEnvironmentVariable(ClosesVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultCloses;
+
     [Fact]
     public async Task A_game_ended_at_random_moments_while_the_card_is_up_keeps_every_reward_once()
     {
-        var closes = int.TryParse(Environment.GetEnvironmentVariable(ClosesVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultCloses;
+        var closes = Closes;
         var reward = RewardOfTheTrack();
         DataEncryptor.UseKeyFrom(new ResourceStore(ResourceStore.DefaultRoot));
         var runs = Enumerable.Range(0, closes).SelectMany(i => new[] { (Seed: i, Kill: false), (Seed: i, Kill: true) }).ToArray();
@@ -47,7 +60,7 @@ public sealed class CloseOnTheCardProcessTests(ITestOutputHelper output)
             var seen = new List<(bool Kill, int Paid)>();
             while (queue.TryDequeue(out var run))
             {
-                seen.Add((run.Kill, EndOnTheCard(run.Seed, run.Kill, reward)));
+                seen.Add((run.Kill, EndOnTheCard(run.Seed, run.Kill ? Close.Sigkill : Close.Sigterm, reward, HeadlessReplay, program: null)));
             }
 
             return seen;
@@ -60,6 +73,53 @@ public sealed class CloseOnTheCardProcessTests(ITestOutputHelper output)
             $"SIGKILL [{string.Join(' ', all.Where(a => a.Kill).Select(a => a.Paid).Order())}]");
     }
 
+    /// <summary>
+    /// One at a time: the Play click goes to whichever window is on top at its point. The closes
+    /// are spread over the card by the coins landed, as the signals' are.
+    /// </summary>
+    [DisplayFact]
+    public void A_game_whose_window_is_closed_at_random_moments_while_the_card_is_up_keeps_every_reward_once()
+    {
+        DataEncryptor.UseKeyFrom(new ResourceStore(ResourceStore.DefaultRoot));
+        var (reward, play) = WindowLevel();
+        using var copy = new TempFolder();
+        var program = CopyProgram(copy.Path);
+        var landed = new List<int>();
+        for (var i = 0; i < Closes; i++)
+        {
+            landed.Add(EndOnTheCard(i, Close.Window, reward, ["--data-dir"], program, play));
+        }
+
+        output.WriteLine($"{landed.Count} window closes on a card paying {reward}: coins landed when the window was closed [{string.Join(' ', landed.Order())}]");
+    }
+
+    /// <summary>The test levels' first level, as the window child plays it: what its win pays and where Play is in a fresh 540 × 960 window.</summary>
+    private static (int Reward, System.Numerics.Vector2 Play) WindowLevel()
+    {
+        using var data = new TempFolder();
+        using var game = new MainGame(dataDir: data.Path);
+        game.Host.StepSeconds(0.6);
+        var play = game.Rect(LevelRun.StartButton).Center * (540f / 1080f);
+        game.Tap(LevelRun.StartButton);
+        Assert.True(game.Host.StepUntil(() => game.Screens.LevelCompleteScreen!.ActiveSelf, 60 * 60), "the first test level was not won with no input");
+        return (LevelEvents.Instance!.LastResult!.TotalCoins, play);
+    }
+
+    /// <summary>The program with the test levels laid over its resources, in a folder of its own.</summary>
+    private static string CopyProgram(string folder)
+    {
+        foreach (var file in new[] { "Magnetfall.dll", "Magnetfall.Platform.dll", "Jitter2.dll", "Raylib-cs.dll", "Magnetfall.runtimeconfig.json", "Magnetfall.deps.json" })
+        {
+            File.Copy(Path.Combine(AppContext.BaseDirectory, file), Path.Combine(folder, file));
+        }
+
+        ResourceFolder.CopyFiles(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(folder, "runtimes"));
+        ResourceFolder.CopyFiles(MainGame.ResourcesPath, Path.Combine(folder, "resources"));
+        return Path.Combine(folder, "Magnetfall.dll");
+    }
+
+    private static string[] HeadlessReplay => ["--headless", "--replay", Track, "--frames", "100000000", "--data-dir"];
+
     /// <summary>What the track's win pays, from a play in this process (the level is the same in the child).</summary>
     private static int RewardOfTheTrack()
     {
@@ -69,39 +129,74 @@ public sealed class CloseOnTheCardProcessTests(ITestOutputHelper output)
         return LevelEvents.Instance!.LastResult!.TotalCoins;
     }
 
-    /// <summary>One close; returns how many of the reward's coins had landed (as saved) when the signal went.</summary>
-    private static int EndOnTheCard(int seed, bool kill, int reward)
+    /// <summary>
+    /// One close; returns how many of the reward's coins had landed (as saved) when it came.
+    /// <paramref name="args"/> end in "--data-dir" (the folder follows); a window child is sent a
+    /// Play click at <paramref name="play"/> until its level starts.
+    /// </summary>
+    private static int EndOnTheCard(int seed, Close close, int reward, string[] args, string? program, System.Numerics.Vector2 play = default)
     {
         using var data = new TempFolder();
-        var landedBeforeSignal = new Random((seed * 2) + (kill ? 1 : 0)).Next(0, reward + 1);
+        var landedBeforeSignal = new Random(close == Close.Window ? 1000 + seed : (seed * 2) + (close == Close.Sigkill ? 1 : 0)).Next(0, reward + 1);
         int paid;
-        using (var game = GameProcess.Start(["--headless", "--replay", Track, "--frames", "100000000", "--data-dir", data.Path]))
+        using (var game = GameProcess.Start([.. args, data.Path], program: program))
         {
+            if (close == Close.Window)
+            {
+                PressPlay(data.Path, game, play);
+            }
+
             // The card is up once it has kept the level's stars; then wait for the chosen coin count.
             var saved = WaitFor(data.Path, game, s => s.Stars && s.Coins >= StartingCoins + landedBeforeSignal);
             paid = saved.Coins - StartingCoins;
-            if (kill)
+            if (close == Close.Sigkill)
             {
                 game.Kill();
             }
             else
             {
-                Assert.Equal(0, Signal(game.Id, Sigterm));
+                if (close == Close.Window)
+                {
+                    WindowManagerClose.Send(XInput.ForProcess(game.Id).Window);
+                }
+                else
+                {
+                    Assert.Equal(0, Signal(game.Id, Sigterm));
+                }
+
                 var (exit, _, errors) = game.Finish(Bound);
-                Assert.True(exit == 0, $"seed {seed}: the game closed with exit code {exit}: {errors}");
+                Assert.True(exit == 0, $"seed {seed}, {close}: the game closed with exit code {exit}: {errors}");
                 Assert.Equal((StartingCoins + reward, 2, null), CloseOnTheCardTests.Saved(data.Path));
             }
         }
 
         for (var start = 0; start < 2; start++)
         {
-            using var again = GameProcess.Start(["--headless", "--frames", "1", "--data-dir", data.Path]);
+            using var again = GameProcess.Start(["--headless", "--frames", "1", "--data-dir", data.Path], program: program);
             var (exit, _, errors) = again.Finish(Bound);
             Assert.True(exit == 0, $"seed {seed}: the start after the close failed with exit code {exit}: {errors}");
             Assert.Equal((StartingCoins + reward, 2, null), CloseOnTheCardTests.Saved(data.Path));
         }
 
         return paid;
+    }
+
+    /// <summary>
+    /// Clicks Play in the child's window until the level has started (the analytics file says so):
+    /// a click that comes before the home panel takes input is lost, and the wait is the child's.
+    /// </summary>
+    private static void PressPlay(string dataPath, GameProcess game, System.Numerics.Vector2 play)
+    {
+        var analytics = Path.Combine(dataPath, Magnetfall.Platform.Device.AnalyticsFile.FileName);
+        var limit = Stopwatch.StartNew();
+        var window = XInput.ForProcess(game.Id);
+        while (!(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"Level_1\"", StringComparison.Ordinal)))
+        {
+            Assert.False(game.HasExited, "the game ended before its level started");
+            Assert.True(limit.Elapsed < Bound, "the level did not start after Play was clicked");
+            window.Click(play);
+            Thread.Sleep(500);
+        }
     }
 
     private readonly record struct SavedState(int Coins, bool Stars);

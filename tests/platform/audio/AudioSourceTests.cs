@@ -152,6 +152,24 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(recorded.IsAudible);
     }
 
+    [Fact]
+    public void A_recording_keeps_the_latest_requests_in_order_and_lets_the_oldest_go()
+    {
+        var window = new RecordingAudioOutput(capacity: 3);
+        game.World.Services.Set<IAudioOutput>(window);
+        var source = Load("""{"type":"AudioSource","Volume":1}""");
+        var coin = game.World.Resources.LoadAsset<AudioClip>(ClipLibrary.CoinCollect);
+
+        foreach (var scale in new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f })
+        {
+            source.PlayOneShot(coin, scale);
+        }
+
+        Assert.Equal([0.3f, 0.4f, 0.5f], window.Events.Select(e => e.Volume));
+        Assert.Equal(2, window.Dropped);
+        Assert.Empty(output.Events);
+    }
+
     private AudioSource Load(string component)
     {
         resources.WithScene("Scenes/Speaker", $$"""{"objects":[{"name":"Music","components":[{{component}}]}]}""");

@@ -27,7 +27,7 @@ public sealed class TemplateTests : IDisposable
     [InlineData("""{"type": "Probe", "Lable": "x"}""", "Root/Child", "Probe", "Lable", "Probe has no public field 'Lable'")]
     [InlineData("""{"type": "Probe", "Number": "seven"}""", "Root/Child", "Probe", "Number", "cannot read")]
     [InlineData("""{"type": "Probe", "Number": 1.5}""", "Root/Child", "Probe", "Number", "not a whole number")]
-    [InlineData("""{"type": "Probe", "Number": 3e10}""", "Root/Child", "Probe", "Number", "cannot read")]
+    [InlineData("""{"type": "Probe", "Number": 3e10}""", "Root/Child", "Probe", "Number", "3e10 is beyond ±100000 for Int32")]
     [InlineData("""{"type": "Probe", "Other": {"ref": "Root/Missing"}}""", "Root/Child", "Probe", "Other", "no object 'Root/Missing'")]
     public void A_bad_template_is_refused_with_one_message_naming_file_object_component_and_field(
         string component, string objectPath, string componentName, string? field, string problem)

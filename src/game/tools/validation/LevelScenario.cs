@@ -1,4 +1,3 @@
-using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tools.Tracks;
@@ -80,7 +79,7 @@ public sealed class LevelScenario : Component
         catch (Exception e) when (e is SceneDataException or ResourceNotFoundException)
         {
             SpawnError = e.Message;
-            Log.Error($"Level {Level} cannot be played: {e.Message}");
+            World.ReportBrokenResource(e);
         }
     }
 }

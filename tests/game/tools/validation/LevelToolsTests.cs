@@ -42,10 +42,11 @@ public sealed class LevelToolsTests
 
         game.Host.Step(60);
 
-        var error = Assert.Single(game.Errors);
-        Assert.StartsWith("Level 999 cannot be played: ", error);
-        Assert.Contains("LevelPrefab/Level_999", error);
-        Assert.DoesNotContain('\n', error);
+        // The one report is the world's broken resource, which ends the program after the frame.
+        var error = game.World.BrokenResource?.Message;
+        Assert.Empty(game.Errors);
+        Assert.Contains("LevelPrefab/Level_999", error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error!);
         Assert.False(scenario.IsSpawned);
         Assert.Contains("LevelPrefab/Level_999", scenario.SpawnError);
         Assert.Equal($"FAIL: {scenario.SpawnError}", LevelValidator.Problem(LevelRun.Run(game.Host, 999, null), withTrack: false));
