@@ -1,0 +1,83 @@
+using System.Numerics;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Resources;
+using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Level;
+
+/// <summary>
+/// A cup that takes balls of one colour only (a name of <see cref="BallColours"/>): its lips are
+/// painted that colour and its front carries the colour's shape. A ball of another colour falls
+/// through its goal uncaught and is counted at the bottom as missed.
+/// </summary>
+public sealed class CupColour : Component, IFieldCheck
+{
+    public const float MarkSize = 0.42f;
+    public const float MarkThickness = 0.13f;
+    public static readonly Vector3 MarkPlace = new(0, -0.85f, 0.72f);
+
+    public string colour = "";
+
+    /// <summary>The shape on the cup's front, once the cup has started.</summary>
+    internal SceneObject? Mark { get; private set; }
+
+    /// <summary>Whether the goal <paramref name="goal"/> takes <paramref name="ball"/>: any ball unless its cup has a colour.</summary>
+    public static bool Takes(SceneObject goal, SceneObject ball) =>
+        goal.GetComponentInParent<CupColour>() is not { } cup || (ball.GetComponent<Ball>() is { } b && b.colour == cup.colour);
+
+    public (string Field, string Problem)? CheckFields() =>
+        BallColours.Find(colour) is null ? (nameof(colour), $"'{colour}' is not a ball colour ({BallColours.Names})") : null;
+
+    protected override void OnStart()
+    {
+        if (BallColours.Find(colour) is not { } entry)
+        {
+            return;
+        }
+
+        var material = World.Resources.LoadAsset<Material>(entry.MaterialPath);
+        foreach (var lip in new[] { "Lip_Left", "Lip_Right" })
+        {
+            SceneObject.Find(lip)?.GetComponent<MeshRenderer>()?.SharedMaterial = material;
+        }
+
+        Mark = MakeMark(entry.Mark, PieceMarks.Paint("CupMark", entry.Color));
+    }
+
+    private SceneObject MakeMark(BallColours.Shape shape, Material paint)
+    {
+        var mark = new SceneObject("Mark_" + shape);
+        mark.SetParent(SceneObject, keepWorldPlacement: false);
+        mark.Transform.LocalPosition = MarkPlace;
+
+        // A white plate behind the shape, so even the dark colour reads on the cup.
+        PieceMarks.Bar(mark, "Plate", new Vector3(0, 0, -0.04f), 0, new Vector3(2.4f * MarkSize, 2.4f * MarkSize, 0.02f), PieceMarks.Paint("CupMarkPlate", Color.White));
+        var s = MarkSize;
+        switch (shape)
+        {
+            case BallColours.Shape.Circle:
+                PieceMarks.Arc(mark, "Ring", s, 0, 360, 10, MarkThickness, 0, paint);
+                break;
+            case BallColours.Shape.Triangle:
+                for (var k = 0; k < 3; k++)
+                {
+                    // Sides of an upright triangle whose corners lie on the circle of radius s.
+                    var mid = (k * 120f) - 90f;
+                    var rad = mid * MathF.PI / 180f;
+                    var side = s * MathF.Sqrt(3);
+                    PieceMarks.Bar(mark, "Side_" + k, new Vector3(0.5f * s * MathF.Cos(rad), 0.5f * s * MathF.Sin(rad), 0), mid + 90, new Vector3(side, MarkThickness, MarkThickness), paint);
+                }
+
+                break;
+            default:
+                foreach (var (x, y, deg) in new[] { (0f, s * 0.8f, 0f), (0f, -s * 0.8f, 0f), (s * 0.8f, 0f, 90f), (-s * 0.8f, 0f, 90f) })
+                {
+                    PieceMarks.Bar(mark, "Side", new Vector3(x, y, 0), deg, new Vector3(1.6f * s + MarkThickness, MarkThickness, MarkThickness), paint);
+                }
+
+                break;
+        }
+
+        return mark;
+    }
+}
