@@ -114,7 +114,15 @@ internal sealed class CatcherStops
     {
         // Beside the catcher, not under it: the arc stays still while the catcher turns.
         var made = new SceneObject(catcher.SceneObject.Name + "_Stops");
-        made.SetParent(catcher.SceneObject.Parent, keepWorldPlacement: false);
+        if (catcher.SceneObject.Parent is { } parent)
+        {
+            made.SetParent(parent, keepWorldPlacement: false);
+        }
+        else
+        {
+            catcher.World.AddRoot(made);
+        }
+
         made.Transform.Position = pivot?.Position ?? catcher.Transform.Position;
         var radius = (catcher.Transform.LossyScale.X / 2f) + ArcGap;
         var paint = PieceMarks.Paint("StopArc", ArcColor);

@@ -142,6 +142,71 @@ public sealed class PieceTests
         Assert.True(level.Root.Find("Gate/Board")!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_spawner_with_waves_releases_each_wave_at_its_time_counts_down_to_it_and_drops_its_colours_in_order()
+    {
+        using var level = new PieceLevel(Floor + """
+            ,
+            {"template": "LevelParts/Spawner", "name": "Spawner", "position": [-6, 10, 0],
+             "overrides": {".": {"Ball_Spawn": {"ball": 5, "releaseDelay": 9, "releaseInterval": 0.25,
+                                               "waveTimes": [0.5, 2.0], "waveCounts": [2, 3],
+                                               "colours": ["navy", "yellow", "yellow"]}}}}
+            """);
+        var spawner = level.Get<Ball_Spawn>("Spawner");
+
+        // One ball more than the waves hold (as Extra Ball gives): it leaves with the last wave, after its own.
+        spawner.ball++;
+        level.World.Host.StepSeconds(1.5);
+        var balls = level.Root.GetComponentsInChildren<Ball>().ToArray();
+        Assert.Equal(6, balls.Length);
+        string[] order = ["navy", "yellow", "yellow", "navy", "yellow", "yellow"];
+        Assert.Equal(order, balls.Select(b => b.colour));
+        Assert.Equal(order.Select(c => BallColours.Find(c)!.Color), balls.Select(b => b.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor));
+        var ring = spawner.Countdown!;
+        Assert.True(ring.Ring.ActiveSelf);
+        Assert.Equal(WaveCountdown.Segments, ring.Shown);
+        Assert.Equal("2", ring.Ring.Find("NextWave")!.GetComponent<Magnetfall.Platform.Ui.Text>()!.Value);
+
+        level.World.Play();
+        var start = level.World.Time;
+        var released = new double[balls.Length];
+        var shown = new List<(double T, int Segments, string Count, bool On)>();
+        level.World.Host.StepUntil(() =>
+        {
+            var t = level.World.Time - start;
+            for (var k = 0; k < balls.Length; k++)
+            {
+                if (released[k] == 0 && !balls[k].IsWaiting)
+                {
+                    released[k] = t;
+                }
+            }
+
+            shown.Add((t, ring.Shown, ring.Ring.Find("NextWave")!.GetComponent<Magnetfall.Platform.Ui.Text>()!.Value, ring.Ring.ActiveSelf));
+            return t >= 3.2;
+        });
+
+        double[] expected = [0.5, 0.75, 2.0, 2.25, 2.5, 2.75];
+        for (var k = 0; k < balls.Length; k++)
+        {
+            Assert.InRange(released[k], expected[k] - 1e-6, expected[k] + (1 / 60.0) + 1e-6);
+        }
+
+        // The ring empties through each wait (half of it gone: half the ring, give or take the
+        // frame the spawner saw play start), fills again for the next wave, whose count it shows,
+        // and is gone after the last.
+        foreach (var (from, to, count) in new[] { (0.0, 0.5, "2"), (0.55, 2.0, "3") })
+        {
+            var wait = shown.Where(s => s.T > from && s.T < to - 0.02).ToList();
+            Assert.All(wait, s => Assert.Equal((count, true), (s.Count, s.On)));
+            Assert.True(wait.Zip(wait.Skip(1)).All(p => p.Second.Segments <= p.First.Segments), $"the ring grew while waiting for {count}");
+            Assert.InRange(Near(shown, (from + to) / 2).Segments, (WaveCountdown.Segments / 2) - 1, (WaveCountdown.Segments / 2) + 1);
+        }
+
+        Assert.Equal(WaveCountdown.Segments, Near(shown, 0.55).Segments);
+        Assert.False(Near(shown, 2.1).On);
+    }
+
     public static TheoryData<string, string, string> BadValues => new()
     {
         // entry, field, what the message says
@@ -175,6 +240,12 @@ public sealed class PieceTests
         Assert.Contains(problem, e.Problem, StringComparison.Ordinal);
         Assert.StartsWith($"Scene data '{PieceLevel.Path}', object 'Level/Piece', component '", e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    private static (int Segments, string Count, bool On) Near(List<(double T, int Segments, string Count, bool On)> shown, double t)
+    {
+        var at = shown.MinBy(s => Math.Abs(s.T - t));
+        return (at.Segments, at.Count, at.On);
     }
 
     private static string Catcher(string stops, float rotation = 0) =>
