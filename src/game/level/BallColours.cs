@@ -11,11 +11,14 @@ internal static class BallColours
 {
     public const int MaxOrder = 64;
 
+    /// <summary>Behind a light colour's shape: the shape has to stand out from its plate.</summary>
+    public static readonly Color Dark = Color.FromBytes(0x2E, 0x2E, 0x40);
+
     public static readonly IReadOnlyList<Entry> All =
     [
-        new("yellow", "Materials/Ball_Yellow", Color.FromBytes(0xF0, 0xE4, 0x42), Shape.Circle),
-        new("vermillion", "Materials/Ball_Vermillion", Color.FromBytes(0xD5, 0x5E, 0x00), Shape.Triangle),
-        new("navy", "Materials/Ball_Navy", Color.FromBytes(0x1B, 0x3A, 0x8A), Shape.Square),
+        new("yellow", "Materials/Ball_Yellow", Color.FromBytes(0xF0, 0xE4, 0x42), Shape.Circle, Dark),
+        new("vermillion", "Materials/Ball_Vermillion", Color.FromBytes(0xD5, 0x5E, 0x00), Shape.Triangle, Color.White),
+        new("navy", "Materials/Ball_Navy", Color.FromBytes(0x1B, 0x3A, 0x8A), Shape.Square, Color.White),
     ];
 
     public enum Shape
@@ -47,5 +50,6 @@ internal static class BallColours
             : null;
     }
 
-    public sealed record Entry(string Name, string MaterialPath, Color Color, Shape Mark);
+    /// <summary>A colour: its name in level files, its ball material, its shape, and the plate behind the shape on a cup (far from the colour in lightness).</summary>
+    public sealed record Entry(string Name, string MaterialPath, Color Color, Shape Mark, Color Plate);
 }

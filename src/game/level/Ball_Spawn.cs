@@ -77,7 +77,7 @@ public sealed class Ball_Spawn : Component, IFieldCheck
     protected override void OnUpdate()
     {
         ball = BallSpawner.Step(this, ballSpawn, ballPrefab, materials, ball, ref i, BallCount, new BallQueue(queueColumns, releaseDelay, releaseInterval, waveTimes, waveCounts), ref made, release, colours);
-        countdown?.Show(waveTimes, waveCounts, release.HasStarted ? Clock.Time - release.PlayStart : double.NaN);
+        countdown?.Show(waveTimes, release.HasStarted ? Clock.Time - release.PlayStart : double.NaN);
     }
 
     private (string Field, string Problem)? WaveProblem()

@@ -41,17 +41,17 @@ public sealed class CupColour : Component, IFieldCheck
             SceneObject.Find(lip)?.GetComponent<MeshRenderer>()?.SharedMaterial = material;
         }
 
-        Mark = MakeMark(entry.Mark, PieceMarks.Paint("CupMark", entry.Color));
+        Mark = MakeMark(entry.Mark, PieceMarks.Paint("CupMark", entry.Color), PieceMarks.Paint("CupMarkPlate", entry.Plate));
     }
 
-    private SceneObject MakeMark(BallColours.Shape shape, Material paint)
+    private SceneObject MakeMark(BallColours.Shape shape, Material paint, Material plate)
     {
         var mark = new SceneObject("Mark_" + shape);
         mark.SetParent(SceneObject, keepWorldPlacement: false);
         mark.Transform.LocalPosition = MarkPlace;
 
-        // A white plate behind the shape, so even the dark colour reads on the cup.
-        PieceMarks.Bar(mark, "Plate", new Vector3(0, 0, -0.04f), 0, new Vector3(2.4f * MarkSize, 2.4f * MarkSize, 0.02f), PieceMarks.Paint("CupMarkPlate", Color.White));
+        // A plate behind the shape, light behind a dark colour and dark behind a light one.
+        PieceMarks.Bar(mark, "Plate", new Vector3(0, 0, -0.04f), 0, new Vector3(2.4f * MarkSize, 2.4f * MarkSize, 0.02f), plate);
         var s = MarkSize;
         switch (shape)
         {

@@ -1,15 +1,13 @@
-using System.Globalization;
 using System.Numerics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
-using Magnetfall.Platform.Ui;
 
 namespace Magnetfall.Level;
 
 /// <summary>
 /// Beside a hopper that releases its balls in waves: a ring that empties as the next wave comes
-/// nearer, with the wave's ball count in it. Full before play, one segment gone for each
-/// twelfth of the wait, gone once the last wave has left.
+/// nearer. Full before play, one segment gone for each twelfth of the wait, full again when a
+/// wave leaves, gone once the last wave has left. (What comes stands in the hopper's queue.)
 /// </summary>
 internal sealed class WaveCountdown
 {
@@ -20,9 +18,11 @@ internal sealed class WaveCountdown
 
     private readonly SceneObject ring;
     private readonly SceneObject[] segments;
-    private readonly Text count;
     private int shown = -1;
     private int wave = -1;
+
+    /// <summary>The wave the ring counts down to (−1 before the first frame, none once all have left).</summary>
+    public int NextWave => ring.ActiveSelf ? wave : -1;
 
     public WaveCountdown(SceneObject spawner)
     {
@@ -32,11 +32,6 @@ internal sealed class WaveCountdown
 
         // Counterclockwise from the top, so the ring empties clockwise like a clock's hand.
         segments = PieceMarks.Arc(ring, "Segment", Radius, 90, 450, Segments, 0.16f, 0, PieceMarks.Paint("WaveRing", RingColor));
-        var label = new SceneObject("NextWave");
-        label.SetParent(ring, keepWorldPlacement: false);
-        count = label.AddComponent<Text>();
-        count.FontSize = 44;
-        count.Color = Color.White;
     }
 
     public SceneObject Ring => ring;
@@ -45,7 +40,7 @@ internal sealed class WaveCountdown
     public int Shown => shown;
 
     /// <summary>Shows the wait for the next wave at <paramref name="sincePlay"/> seconds of play (NaN before play).</summary>
-    public void Show(float[] times, int[] counts, double sincePlay)
+    public void Show(float[] times, double sincePlay)
     {
         var next = double.IsNaN(sincePlay) ? 0 : Array.FindIndex(times, t => t > sincePlay);
         if (next < 0)
@@ -75,10 +70,6 @@ internal sealed class WaveCountdown
             }
         }
 
-        if (next != wave)
-        {
-            wave = next;
-            count.Value = counts[next].ToString(CultureInfo.InvariantCulture);
-        }
+        wave = next;
     }
 }

@@ -165,12 +165,12 @@ public sealed class PieceTests
         var ring = spawner.Countdown!;
         Assert.True(ring.Ring.ActiveSelf);
         Assert.Equal(WaveCountdown.Segments, ring.Shown);
-        Assert.Equal("2", ring.Ring.Find("NextWave")!.GetComponent<Magnetfall.Platform.Ui.Text>()!.Value);
+        Assert.Equal(0, ring.NextWave);
 
         level.World.Play();
         var start = level.World.Time;
         var released = new double[balls.Length];
-        var shown = new List<(double T, int Segments, string Count, bool On)>();
+        var shown = new List<(double T, int Segments, int Wave, bool On)>();
         level.World.Host.StepUntil(() =>
         {
             var t = level.World.Time - start;
@@ -182,7 +182,7 @@ public sealed class PieceTests
                 }
             }
 
-            shown.Add((t, ring.Shown, ring.Ring.Find("NextWave")!.GetComponent<Magnetfall.Platform.Ui.Text>()!.Value, ring.Ring.ActiveSelf));
+            shown.Add((t, ring.Shown, ring.NextWave, ring.Ring.ActiveSelf));
             return t >= 3.2;
         });
 
@@ -193,13 +193,12 @@ public sealed class PieceTests
         }
 
         // The ring empties through each wait (half of it gone: half the ring, give or take the
-        // frame the spawner saw play start), fills again for the next wave, whose count it shows,
-        // and is gone after the last.
-        foreach (var (from, to, count) in new[] { (0.0, 0.5, "2"), (0.55, 2.0, "3") })
+        // frame the spawner saw play start), fills again for the next wave and is gone after the last.
+        foreach (var (from, to, wave) in new[] { (0.0, 0.5, 0), (0.55, 2.0, 1) })
         {
             var wait = shown.Where(s => s.T > from && s.T < to - 0.02).ToList();
-            Assert.All(wait, s => Assert.Equal((count, true), (s.Count, s.On)));
-            Assert.True(wait.Zip(wait.Skip(1)).All(p => p.Second.Segments <= p.First.Segments), $"the ring grew while waiting for {count}");
+            Assert.All(wait, s => Assert.Equal((wave, true), (s.Wave, s.On)));
+            Assert.True(wait.Zip(wait.Skip(1)).All(p => p.Second.Segments <= p.First.Segments), $"the ring grew while waiting for wave {wave}");
             Assert.InRange(Near(shown, (from + to) / 2).Segments, (WaveCountdown.Segments / 2) - 1, (WaveCountdown.Segments / 2) + 1);
         }
 
@@ -242,10 +241,10 @@ public sealed class PieceTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    private static (int Segments, string Count, bool On) Near(List<(double T, int Segments, string Count, bool On)> shown, double t)
+    private static (int Segments, int Wave, bool On) Near(List<(double T, int Segments, int Wave, bool On)> shown, double t)
     {
         var at = shown.MinBy(s => Math.Abs(s.T - t));
-        return (at.Segments, at.Count, at.On);
+        return (at.Segments, at.Wave, at.On);
     }
 
     private static string Catcher(string stops, float rotation = 0) =>
