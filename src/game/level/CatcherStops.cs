@@ -84,14 +84,16 @@ internal sealed class CatcherStops
         return true;
     }
 
-    /// <summary>Shows the arc while the field touches the catcher (made the first time it shows).</summary>
+    /// <summary>Makes the arc, hidden: when the catcher starts, so nothing is made in the middle of play.</summary>
+    public void Prepare(Component catcher, Transform? pivot)
+    {
+        arc ??= MakeArc(catcher, pivot);
+        arc.SetActive(false);
+    }
+
+    /// <summary>Shows the arc while the field touches the catcher.</summary>
     public void Show(Component catcher, Transform? pivot, bool touched)
     {
-        if (!touched && arc is null)
-        {
-            return;
-        }
-
         arc ??= MakeArc(catcher, pivot);
         if (arc.ActiveSelf != touched)
         {

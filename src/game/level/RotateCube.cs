@@ -54,7 +54,11 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
 
     internal static void ResetStatics() => instance = null;
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart()
+    {
+        instance = this;
+        Stops()?.Prepare(this, pivot);
+    }
 
     // Made once: a new delegate every frame would be garbage every frame.
     private Action? paintRest;

@@ -42,7 +42,7 @@ internal sealed class WaveCountdown
     /// <summary>Shows the wait for the next wave at <paramref name="sincePlay"/> seconds of play (NaN before play).</summary>
     public void Show(float[] times, double sincePlay)
     {
-        var next = double.IsNaN(sincePlay) ? 0 : Array.FindIndex(times, t => t > sincePlay);
+        var next = double.IsNaN(sincePlay) ? 0 : NextAfter(times, sincePlay);
         if (next < 0)
         {
             if (ring.ActiveSelf)
@@ -71,5 +71,19 @@ internal sealed class WaveCountdown
         }
 
         wave = next;
+    }
+
+    // A loop, not a predicate: this runs every frame and must make no garbage.
+    private static int NextAfter(float[] times, double sincePlay)
+    {
+        for (var w = 0; w < times.Length; w++)
+        {
+            if (times[w] > sincePlay)
+            {
+                return w;
+            }
+        }
+
+        return -1;
     }
 }

@@ -202,11 +202,11 @@ public sealed class CatcherTests : IDisposable
         catcher.GetComponent<RotateCube>()!.stops = [-25, 30];
         var magnet = Magnet("Magnet", -5);
         level.Host.Step();
-        Assert.Null(level.World.Find("Catcher_Stops"));
+        var arc = level.World.Find("Catcher_Stops")!;
+        Assert.False(arc.ActiveSelf);
 
         Stay(catcher, magnet, steps: 1);
         level.Host.Step();
-        var arc = level.World.Find("Catcher_Stops")!;
         Assert.True(arc.ActiveSelf);
         foreach (var (tick, angle) in new[] { ("Tick_Low", -25f), ("Tick_High", 30f) })
         {
