@@ -57,6 +57,14 @@ public sealed class Ball_Spawn : Component, IFieldCheck
 
     public (string Field, string Problem)? CheckFields()
     {
+        foreach (var (name, list) in new (string, Array?)[] { (nameof(waveTimes), waveTimes), (nameof(waveCounts), waveCounts), (nameof(colours), colours) })
+        {
+            if (list is null)
+            {
+                return (name, "must be a list (or left out)");
+            }
+        }
+
         if (WaveProblem() is { } waves)
         {
             return waves;

@@ -50,7 +50,8 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
     public void OnTriggerExit(Collider other) => CatcherTurn.Leave(other, ref isRotate, ref isRotateClock);
 
     public (string Field, string Problem)? CheckFields() =>
-        CatcherStops.Problem(stops, Transform.LocalEulerAngles.Z) is { } problem ? (nameof(stops), problem) : null;
+        stops is null ? (nameof(stops), "must be a list (or left out)")
+        : CatcherStops.Problem(stops, Transform.LocalEulerAngles.Z) is { } problem ? (nameof(stops), problem) : null;
 
     internal static void ResetStatics() => instance = null;
 

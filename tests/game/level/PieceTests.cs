@@ -210,6 +210,7 @@ public sealed class PieceTests
     {
         // entry, field, what the message says
         { Catcher("[10]"), "stops", "needs two angles" },
+        { Catcher("null"), "stops", "must be a list" },
         { Catcher("[30, -30]"), "stops", "low stop must come first" },
         { Catcher("[-30, 200]"), "stops", "within -180 ... 180" },
         { Catcher("[-20, 20]", rotation: 40), "stops", "rest angle 40 lies outside" },
@@ -220,6 +221,7 @@ public sealed class PieceTests
         { Spawner("\"ball\": 5, \"waveTimes\": [1, 2], \"waveCounts\": [2, 2]"), "waveCounts", "the waves hold 4 balls, the spawner makes 5" },
         { Spawner($"\"ball\": 17, \"waveTimes\": [{string.Join(", ", Enumerable.Range(1, 17))}], \"waveCounts\": [{string.Join(", ", Enumerable.Repeat(1, 17))}]"), "waveTimes", "at most 16" },
         { Spawner("\"colours\": [\"navy\", \"pink\"]"), "colours", "'pink' is not a ball colour" },
+        { Spawner("\"waveTimes\": null"), "waveTimes", "must be a list" },
         { Spawner($"\"colours\": [{string.Join(", ", Enumerable.Repeat("\"navy\"", 65))}]"), "colours", "at most 64" },
         { """{"template": "LevelParts/ColourCup", "name": "Piece", "overrides": {".": {"CupColour": {"colour": "red"}}}}""", "colour", "'red' is not a ball colour" },
         { Rail("\"fromX\": 3, \"toX\": 1"), "toX", "must be greater than fromX" },
