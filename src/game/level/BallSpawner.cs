@@ -65,6 +65,8 @@ internal static class BallSpawner
         {
             renderer.SharedMaterial = spawner.World.Resources.LoadAsset<Material>(colour.MaterialPath);
         }
+
+        made.AddComponent<BallMark>().Show(colour);
     }
 
     private static void Colour(SceneObject made, Material[] materials)

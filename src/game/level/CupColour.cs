@@ -52,32 +52,7 @@ public sealed class CupColour : Component, IFieldCheck
 
         // A plate behind the shape, light behind a dark colour and dark behind a light one.
         PieceMarks.Bar(mark, "Plate", new Vector3(0, 0, -0.04f), 0, new Vector3(2.4f * MarkSize, 2.4f * MarkSize, 0.02f), plate);
-        var s = MarkSize;
-        switch (shape)
-        {
-            case BallColours.Shape.Circle:
-                PieceMarks.Arc(mark, "Ring", s, 0, 360, 10, MarkThickness, 0, paint);
-                break;
-            case BallColours.Shape.Triangle:
-                for (var k = 0; k < 3; k++)
-                {
-                    // Sides of an upright triangle whose corners lie on the circle of radius s.
-                    var mid = (k * 120f) - 90f;
-                    var rad = mid * MathF.PI / 180f;
-                    var side = s * MathF.Sqrt(3);
-                    PieceMarks.Bar(mark, "Side_" + k, new Vector3(0.5f * s * MathF.Cos(rad), 0.5f * s * MathF.Sin(rad), 0), mid + 90, new Vector3(side, MarkThickness, MarkThickness), paint);
-                }
-
-                break;
-            default:
-                foreach (var (x, y, deg) in new[] { (0f, s * 0.8f, 0f), (0f, -s * 0.8f, 0f), (s * 0.8f, 0f, 90f), (-s * 0.8f, 0f, 90f) })
-                {
-                    PieceMarks.Bar(mark, "Side", new Vector3(x, y, 0), deg, new Vector3(1.6f * s + MarkThickness, MarkThickness, MarkThickness), paint);
-                }
-
-                break;
-        }
-
+        PieceMarks.Shape(mark, shape, MarkSize, MarkThickness, paint);
         return mark;
     }
 }

@@ -46,6 +46,35 @@ internal static class PieceMarks
         return bars;
     }
 
+    /// <summary>A colour's shape of thin bars about the local origin, its corners on a circle of <paramref name="size"/>.</summary>
+    public static void Shape(SceneObject parent, BallColours.Shape shape, float size, float thickness, Material material)
+    {
+        var s = size;
+        switch (shape)
+        {
+            case BallColours.Shape.Circle:
+                Arc(parent, "Ring", s, 0, 360, 10, thickness, 0, material);
+                break;
+            case BallColours.Shape.Triangle:
+                for (var k = 0; k < 3; k++)
+                {
+                    // Sides of an upright triangle: their middles lie at half the corners' distance.
+                    var mid = (k * 120f) - 90f;
+                    var rad = mid * MathF.PI / 180f;
+                    Bar(parent, "Side_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0.5f * s * MathF.Cos(rad), 0.5f * s * MathF.Sin(rad), 0), mid + 90, new Vector3(s * MathF.Sqrt(3), thickness, thickness), material);
+                }
+
+                break;
+            default:
+                foreach (var (x, y, deg) in new[] { (0f, s * 0.8f, 0f), (0f, -s * 0.8f, 0f), (s * 0.8f, 0f, 90f), (-s * 0.8f, 0f, 90f) })
+                {
+                    Bar(parent, "Side", new Vector3(x, y, 0), deg, new Vector3((1.6f * s) + thickness, thickness, thickness), material);
+                }
+
+                break;
+        }
+    }
+
     /// <summary>Degrees brought into (−180, 180].</summary>
     public static float Normalise(float degrees)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Magnetfall.Level;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Resources;
@@ -45,10 +46,28 @@ public sealed class PieceTests
         level.World.Play();
         level.World.Host.Step();
 
-        level.Drop(x, 0.5f, colour);
-        Assert.True(level.World.Host.StepUntil(() => bottom.ballcount == 1, 60 * 5), $"the ball into {cup} never reached the bottom");
+        // Onto the right-hand lip, so the ball rolls into the chute.
+        var ball = level.Drop(x + 1.8f, 2.5f, colour);
+        var entry = BallColours.Find(colour);
+        var mark = entry is null ? null : ball.SceneObject.AddComponent<BallMark>();
+        mark?.Show(entry!);
+
+        // Its mark stays upright in front of it however the ball turns on the lips.
+        var (turned, tilted) = (0f, 0f);
+        Assert.True(level.World.Host.StepUntil(() =>
+        {
+            if (mark?.Mark is { IsDestroyed: false } m && !ball.SceneObject.IsDestroyed)
+            {
+                turned = MathF.Max(turned, TurnOf(ball.Transform.Rotation));
+                tilted = MathF.Max(tilted, TurnOf(m.Transform.Rotation) + (m.Transform.Position - ball.Transform.Position - new Vector3(0, 0, 0.37f)).Length());
+            }
+
+            return bottom.ballcount == 1;
+        }, 60 * 5), $"the ball into {cup} never reached the bottom");
 
         Assert.Equal(caught ? 1 : 0, goal.ball);
+        Assert.True(mark is null || turned > 5, $"the ball turned only {turned} degrees");
+        Assert.True(tilted < 0.01f, $"the mark left its place by {tilted}");
     }
 
     [Fact]
@@ -162,6 +181,7 @@ public sealed class PieceTests
         string[] order = ["navy", "yellow", "yellow", "navy", "yellow", "yellow"];
         Assert.Equal(order, balls.Select(b => b.colour));
         Assert.Equal(order.Select(c => BallColours.Find(c)!.Color), balls.Select(b => b.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor));
+        Assert.Equal(order.Select(c => "Mark_" + BallColours.Find(c)!.Mark), balls.Select(b => b.GetComponent<BallMark>()!.Mark!.Name));
         var ring = spawner.Countdown!;
         Assert.True(ring.Ring.ActiveSelf);
         Assert.Equal(WaveCountdown.Segments, ring.Shown);
@@ -242,6 +262,9 @@ public sealed class PieceTests
         Assert.StartsWith($"Scene data '{PieceLevel.Path}', object 'Level/Piece', component '", e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
     }
+
+    /// <summary>Degrees a rotation turns from none.</summary>
+    private static float TurnOf(Quaternion q) => 2 * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0, 1)) * 180 / MathF.PI;
 
     private static (int Segments, int Wave, bool On) Near(List<(double T, int Segments, int Wave, bool On)> shown, double t)
     {
