@@ -28,6 +28,9 @@ public sealed class Ball : Component, ICollisionEnterHandler
     /// <summary>Seconds after play comes on at which this ball leaves its queue; set by its spawner.</summary>
     public double releaseAfter;
 
+    /// <summary>The ball's colour name when its spawner drops colours in order (see <see cref="BallColours"/>); empty otherwise.</summary>
+    public string colour = "";
+
     private Rigidbody? body;
     private double playStart = double.NaN;
     private Vector3 restingAt;

@@ -30,6 +30,19 @@ internal static class CatcherTurn
     /// <summary>World x of the other collider's object.</summary>
     public static float MagnetX(Collider other) => other.SceneObject.Transform.Position.X;
 
+    /// <summary>One step's turn; a catcher with stops turns toward the stop of the step's sense and rests there.</summary>
+    public static void Turn(Component catcher, Transform? pivot, float speed, Vector3 axis, CatcherStops? stops)
+    {
+        if (stops is null)
+        {
+            Turn(catcher, pivot, speed, axis);
+        }
+        else
+        {
+            stops.Turn(catcher, pivot, speed, axis);
+        }
+    }
+
     public static void Turn(Component catcher, Transform? pivot, float speed, Vector3 axis)
     {
         var point = pivot?.Position ?? catcher.Transform.Position;
@@ -37,19 +50,19 @@ internal static class CatcherTurn
     }
 
     /// <summary>A "Magnet_Clock" turns the catcher the other way round from a "Magnet": true when it turned.</summary>
-    public static bool TurnByClockMagnet(Component catcher, Transform? pivot, float speed, Collider other)
+    public static bool TurnByClockMagnet(Component catcher, Transform? pivot, float speed, Collider other, CatcherStops? stops = null)
     {
         var m = MagnetX(other);
         var c = catcher.Transform.Position.X;
         if (m < c)
         {
-            Turn(catcher, pivot, speed, Counterclockwise);
+            Turn(catcher, pivot, speed, Counterclockwise, stops);
             return true;
         }
 
         if (m > c)
         {
-            Turn(catcher, pivot, speed, Clockwise);
+            Turn(catcher, pivot, speed, Clockwise, stops);
             return true;
         }
 

@@ -4,7 +4,10 @@ using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Level;
 
-/// <summary>A level's second cup: what falls in counts as caught in the level's one goal, with a burst of its own.</summary>
+/// <summary>
+/// A level's second cup: what falls in counts as caught in the level's one goal, with a burst of its
+/// own. A coloured cup (<see cref="CupColour"/>) takes balls of its colour only.
+/// </summary>
 public sealed class GoalShare : Component, ITriggerEnterHandler
 {
     public Win_Ball? goal;
@@ -13,7 +16,7 @@ public sealed class GoalShare : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag != LevelTags.Ball)
+        if (other.Tag != LevelTags.Ball || !CupColour.Takes(SceneObject, other.SceneObject))
         {
             return;
         }

@@ -59,7 +59,7 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == LevelTags.Ball)
+        if (other.Tag == LevelTags.Ball && CupColour.Takes(SceneObject, other.SceneObject))
         {
             Catch();
         }

@@ -9,7 +9,8 @@ namespace Magnetfall.Screens;
 /// <summary>
 /// Help for a first-time player. On level 1 a hand presses the magnet and slides it toward the
 /// paddle, over and over, until the player's first press. The first time a level brings a new
-/// piece (the blue magnet, a striped paddle, a spinner, two magnets), a one-line card says
+/// piece (the blue magnet, a striped paddle, a spinner, two magnets, paddle stops, waves,
+/// coloured cups, a cup on a rail, a gate), a one-line card says
 /// what it does; each card shows once per player.
 /// </summary>
 public sealed class FirstTimeHelp : Component
@@ -25,6 +26,11 @@ public sealed class FirstTimeHelp : Component
         ("BlueMagnet", "The blue magnet turns paddles the other way round."),
         ("Gated", "A striped paddle only turns for the magnet it is wired to."),
         ("Spinner", "Spinners knock balls aside: tip your paddles in time."),
+        ("Stops", "Paddles with stops tip to the stop on the magnet's side."),
+        ("Waves", "Balls come in waves: the ring counts down to the next."),
+        ("Colours", "A coloured cup only takes balls of its own colour."),
+        ("RailCup", "The cup slides on a rail: tip balls in as it passes."),
+        ("Gate", "A ball through the switch opens or shuts the gate."),
     ];
 
     public SceneObject? Hand;
@@ -62,6 +68,31 @@ public sealed class FirstTimeHelp : Component
         if (level.GetComponentsInChildren<Rotate>(includeInactive: true).Any())
         {
             yield return "Spinner";
+        }
+
+        if (level.GetComponentsInChildren<RotateCube>(includeInactive: true).Any(c => c.stops.Length == 2))
+        {
+            yield return "Stops";
+        }
+
+        if (level.GetComponentsInChildren<Ball_Spawn>(includeInactive: true).Any(s => s.waveTimes.Length > 0))
+        {
+            yield return "Waves";
+        }
+
+        if (level.GetComponentsInChildren<CupColour>(includeInactive: true).Any())
+        {
+            yield return "Colours";
+        }
+
+        if (level.GetComponentsInChildren<RailMover>(includeInactive: true).Any())
+        {
+            yield return "RailCup";
+        }
+
+        if (level.GetComponentsInChildren<GateSwitch>(includeInactive: true).Any())
+        {
+            yield return "Gate";
         }
     }
 

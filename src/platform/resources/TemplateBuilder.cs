@@ -29,6 +29,16 @@ internal sealed class TemplateBuilder
             Bind(component, data, path);
         }
 
+        // Checked once every value of this file is in: a bound can depend on two fields.
+        var checkedOnce = new HashSet<Component>();
+        foreach (var (component, data, path) in pending)
+        {
+            if (component is IFieldCheck check && checkedOnce.Add(component) && check.CheckFields() is { } problem)
+            {
+                throw new SceneDataException(file, path, data.Type, problem.Field, problem.Problem);
+            }
+        }
+
         return built;
     }
 

@@ -157,6 +157,75 @@ public sealed class CatcherTests : IDisposable
         Assert.False(hiddenLook.Material.HasColor(Material.EmissionColor));
     }
 
+    public static TheoryData<string, float, float> StopSides => new()
+    {
+        // magnet kind, magnet x (catcher at x = 2, resting at 10 degrees), the stop it rests at
+        { "Magnet", -5f, -25f },
+        { "Magnet", 9f, 30f },
+        { "Magnet_Clock", -5f, 30f },
+        { "Magnet_Clock", 9f, -25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StopSides))]
+    public void A_catcher_with_stops_turns_to_the_stop_on_the_magnets_side_and_rests_there_however_long_the_hold(string kind, float magnetX, float stop)
+    {
+        var catcher = Catcher(gated: false, new Vector3(2, 0, 0));
+        catcher.Transform.EulerAngles = new Vector3(0, 0, 10);
+        catcher.GetComponent<RotateCube>()!.stops = [-25, 30];
+        var magnet = Magnet(kind, magnetX);
+
+        // 4 s of hold at 90 degrees a second would be a full turn without stops.
+        Stay(catcher, magnet, steps: 400);
+        Assert.Equal(stop, Angle(catcher), 3);
+        Assert.Equal(2, catcher.Transform.Position.Length(), 4);
+
+        Stay(catcher, magnet, steps: 100);
+        Assert.Equal(stop, Angle(catcher), 3);
+    }
+
+    [Fact]
+    public void A_catcher_without_stops_keeps_turning_past_half_a_turn()
+    {
+        var catcher = Catcher(gated: false, new Vector3(2, 0, 0));
+
+        Stay(catcher, Magnet("Magnet", -5), steps: 250);
+
+        Assert.Equal(-225 + 360, catcher.Transform.EulerAngles.Z, 2);
+        Assert.Null(level.World.Find("Catcher_Stops"));
+    }
+
+    [Fact]
+    public void A_catcher_with_stops_shows_its_arc_and_ticks_at_the_stops_only_while_a_field_touches_it()
+    {
+        var catcher = Catcher(gated: false, new Vector3(2, 0, 0));
+        catcher.GetComponent<RotateCube>()!.stops = [-25, 30];
+        var magnet = Magnet("Magnet", -5);
+        level.Host.Step();
+        var arc = level.World.Find("Catcher_Stops")!;
+        Assert.False(arc.ActiveSelf);
+
+        Stay(catcher, magnet, steps: 1);
+        level.Host.Step();
+        Assert.True(arc.ActiveSelf);
+        foreach (var (tick, angle) in new[] { ("Tick_Low", -25f), ("Tick_High", 30f) })
+        {
+            var at = arc.Find(tick)!.Transform.Position;
+            Assert.Equal(angle, MathF.Atan2(at.Y, at.X) * 180 / MathF.PI, 2);
+            Assert.Equal(0.5f + CatcherStops.ArcGap, new Vector2(at.X, at.Y).Length(), 3);
+        }
+
+        // The arc stays where it is while the catcher turns under it.
+        Stay(catcher, magnet, steps: 20);
+        level.Host.Step();
+        Assert.Equal(Vector3.Zero, arc.Transform.Position);
+        Assert.Equal(Vector3.Zero, arc.Transform.EulerAngles);
+
+        Exit(catcher, magnet);
+        level.Host.Step();
+        Assert.False(arc.ActiveSelf);
+    }
+
     [Fact]
     public void A_spinner_turns_100_degrees_a_second_about_the_vertical_keeping_its_tilt()
     {
@@ -171,6 +240,8 @@ public sealed class CatcherTests : IDisposable
         Assert.Equal(20, angles.X, 2);
         Assert.Equal(0, angles.Z, 2);
     }
+
+    private static float Angle(SceneObject catcher) => PieceMarks.Normalise(catcher.Transform.EulerAngles.Z);
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {

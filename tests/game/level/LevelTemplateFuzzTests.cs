@@ -24,6 +24,9 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
         "{\"target\": \"Nope\", \"component\": \"X\", \"operation\": \"Y\"}", "{\"a\": {\"b\": [1, {\"c\": null}]}}",
     ];
 
+    /// <summary>The characters a damaged file may show in place of one of its own.</summary>
+    private const string Damage = "{}[],:\"0-e.x\\";
+
     private readonly TestGame game = new();
 
     public void Dispose() => game.Dispose();
@@ -115,7 +118,7 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
                 return text[..random.Next(text.Length)];
             case 1:
                 var at = random.Next(text.Length);
-                return string.Concat(text.AsSpan(0, at), "{}[],:\"0-e.x\\"[random.Next(14)].ToString(CultureInfo.InvariantCulture), text.AsSpan(at + 1));
+                return string.Concat(text.AsSpan(0, at), Damage[random.Next(Damage.Length)].ToString(CultureInfo.InvariantCulture), text.AsSpan(at + 1));
             default:
                 var numbers = Number().Matches(text);
                 var pick = numbers[random.Next(numbers.Count)];

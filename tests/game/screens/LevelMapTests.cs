@@ -130,4 +130,36 @@ public sealed class LevelMapTests : IDisposable
         game.Host.Step(2);
         Assert.Null(help.ShownLine);
     }
+
+    public static TheoryData<int, string, string> DraftCards => new()
+    {
+        { 101, "Stops", "Paddles with stops tip to the stop on the magnet's side." },
+        { 102, "Waves", "Balls come in waves: the ring counts down to the next." },
+        { 103, "Colours", "A coloured cup only takes balls of its own colour." },
+        { 104, "RailCup", "The cup slides on a rail: tip balls in as it passes." },
+        { 105, "Gate", "A ball through the switch opens or shuts the gate." },
+    };
+
+    [Theory]
+    [MemberData(nameof(DraftCards))]
+    public void Each_new_piece_brings_its_card_in_its_first_level_once_the_pieces_before_it_are_known(int level, string piece, string line)
+    {
+        game.Host.StepSeconds(0.5);
+        var help = game.Get<FirstTimeHelp>("Canvas/FirstTimeHelp");
+
+        // A draft may reuse earlier pieces, whose cards a player has seen by then.
+        foreach (var (key, _) in FirstTimeHelp.Pieces.TakeWhile(p => p.Key != piece))
+        {
+            game.World.Settings.SetInt(FirstTimeHelp.SeenPrefix + key, 1);
+        }
+
+        GamePlay.Instance!.ChooseLevel(level);
+        game.Host.StepSeconds(0.3);
+
+        game.Tap("Canvas/StartScreen/Card/Button_Start");
+        Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
+        game.Host.Step(2);
+
+        Assert.Equal(line, help.ShownLine);
+    }
 }

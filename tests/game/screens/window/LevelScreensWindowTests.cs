@@ -1,4 +1,5 @@
 using Magnetfall.Level;
+using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
@@ -83,6 +84,55 @@ public sealed class LevelScreensWindowTests : IDisposable
             game.Await(() => Screens.isplayed, "the level did not start");
             game.RunFor(2.6);
             Save($"level-{level}");
+            Screens.isplayed = false;
+            GamePlay.Instance.OnNextbuttonPressed();
+        }
+    }
+
+    [DisplayFact]
+    public void The_new_pieces_draw_their_marks_where_a_player_reads_them() => WindowThread.Run(DrawPieces);
+
+    private void DrawPieces()
+    {
+        // The cards would cover the play field: every piece counts as known.
+        foreach (var (key, _) in FirstTimeHelp.Pieces)
+        {
+            game.World.Settings.SetInt(FirstTimeHelp.SeenPrefix + key, 1);
+        }
+
+        foreach (var level in new[] { 101, 102, 103, 104, 105 })
+        {
+            GamePlay.Instance!.ChooseLevel(level);
+            game.RunFor(0.3);
+            game.World.Find("Canvas/StartScreen")!.GetComponent<StartScreen>()!.OnStartButtonPressed();
+            game.Await(() => Screens.isplayed, "the level did not start");
+            var root = GamePlay.Instance.currentLevelObject!;
+            if (level == 101)
+            {
+                // As while the field touches it: the arc and its ticks show.
+                root.Find("Catcher_1")!.GetComponent<RotateCube>()!.isRotate = true;
+            }
+
+            game.RunFor(0.5);
+            Save($"piece-{level}");
+            string[] marks = level switch
+            {
+                101 => ["Catcher_1_Stops/Tick_Low", "Catcher_1_Stops/Tick_High", "Catcher_1_Stops/Arc_4"],
+                102 => ["Spawner_1/WaveRing/Segment_0", "Spawner_2/WaveRing/Segment_0"],
+                103 => ["Cup_2/Mark_Square/Side", "Cup/Mark_Circle/Ring_2", "Cup_2/Lip_Left"],
+                104 => ["Cup_Rail/Bar", "Cup/Lip_Right"],
+                _ => ["Gate_1/Board/Decor_Stripe_1", "Switch_1/Lever/Knob", "Switch_1/Base"],
+            };
+            var frame = new LogicalFrame(game.Host.Capture.CaptureRgba(), game.Host.Capture.Width);
+            foreach (var path in marks)
+            {
+                var mark = root.Find(path) ?? throw new InvalidOperationException($"level {level} has no '{path}'");
+                var at = Camera.Main(game.World)!.WorldToScreen(mark.Transform.Position);
+                var drawn = frame.At(new System.Numerics.Vector2(at.X, at.Y));
+                var colour = mark.GetComponent<MeshRenderer>()!.SharedMaterial!.MainColor;
+                Assert.True(Near(drawn, colour, 70), $"level {level}: '{path}' at {at} is drawn {drawn}, not near its colour {colour}");
+            }
+
             Screens.isplayed = false;
             GamePlay.Instance.OnNextbuttonPressed();
         }
