@@ -1,0 +1,250 @@
+using System.Numerics;
+using Magnetfall.Platform.Input;
+
+namespace Magnetfall.Platform.Ui;
+
+/// <summary>
+/// The keyboard and gamepad focus: one widget at a time, shown with a ring once a focus action
+/// was used and hidden again by the next pointer press. The widgets it reaches are the ones the
+/// pointer could press now: interactable, shown, and on top where their centre is (a panel's
+/// backdrop hides what lies under it). The first move lands on the most prominent widget (the
+/// largest: a panel's main button); arrows, the D-pad and the stick move to the nearest widget
+/// that way, Tab to the next in reading order, and Press presses it. A widget in a scroll view
+/// counts while the view itself is on top, and is scrolled into view when it takes the focus.
+/// </summary>
+public sealed class InterfaceFocus
+{
+    private static readonly (InputAction Action, Vector2 Direction)[] Moves =
+    [
+        (InputAction.FocusUp, -Vector2.UnitY),
+        (InputAction.FocusDown, Vector2.UnitY),
+        (InputAction.FocusLeft, -Vector2.UnitX),
+        (InputAction.FocusRight, Vector2.UnitX),
+    ];
+
+    private readonly InterfacePointerStage stage;
+    private readonly List<(Selectable Widget, ScreenRect Rect)> reachable = [];
+
+    internal InterfaceFocus(InterfacePointerStage stage)
+    {
+        this.stage = stage;
+    }
+
+    /// <summary>The focused widget, if any.</summary>
+    public Selectable? Current { get; private set; }
+
+    /// <summary>Whether the ring is shown: a focus action was used since the last pointer press.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>
+    /// While set (play on, its keys steering the magnet), focus actions move nothing and the
+    /// ring is hidden; Back still closes a panel.
+    /// </summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>Puts the focus on <paramref name="widget"/> and shows the ring.</summary>
+    public void Focus(Selectable widget)
+    {
+        Current = widget;
+        IsShown = true;
+        Reveal(widget);
+    }
+
+    internal void Process(InputActions actions, PointerState pointer)
+    {
+        if (pointer.WentDown)
+        {
+            IsShown = false;
+            Current = null;
+        }
+
+        if (Suspended)
+        {
+            IsShown = false;
+            Current = null;
+            return;
+        }
+
+        var moved = actions.AnyFocusMove;
+        var pressed = actions.WentDown(InputAction.Press);
+        if (!moved && !pressed && !IsShown)
+        {
+            return;
+        }
+
+        FindReachable();
+        if (Current is not null && IndexOf(Current) < 0)
+        {
+            // The panel under the focus closed or was covered: the focus moves to what is shown now.
+            Current = null;
+        }
+
+        if (moved)
+        {
+            Move(actions);
+            Consume(actions);
+        }
+        else if (pressed)
+        {
+            actions.Consume(InputAction.Press);
+            PressCurrent();
+        }
+
+        if (IsShown && Current is null && reachable.Count > 0)
+        {
+            Current = Prominent();
+            Reveal(Current);
+        }
+    }
+
+    private static void Consume(InputActions actions)
+    {
+        foreach (var (action, _) in Moves)
+        {
+            actions.Consume(action);
+        }
+
+        actions.Consume(InputAction.FocusNext);
+    }
+
+    private void Move(InputActions actions)
+    {
+        if (reachable.Count == 0)
+        {
+            return;
+        }
+
+        if (Current is null || !IsShown)
+        {
+            // The first move shows where the focus is rather than moving it.
+            Focus(Current ?? Prominent());
+            return;
+        }
+
+        var next = actions.WentDown(InputAction.FocusNext) ? NextInReadingOrder(Current) : null;
+        foreach (var (action, direction) in Moves)
+        {
+            if (next is null && actions.WentDown(action))
+            {
+                next = Nearest(Current, direction);
+            }
+        }
+
+        if (next is not null)
+        {
+            Focus(next);
+        }
+    }
+
+    private void PressCurrent()
+    {
+        if (Current is null || !IsShown)
+        {
+            if (reachable.Count > 0)
+            {
+                Focus(Current ?? Prominent());
+            }
+
+            return;
+        }
+
+        switch (Current)
+        {
+            case Button button:
+                button.Click();
+                break;
+            case InputField field:
+                field.Focus();
+                break;
+        }
+    }
+
+    private void FindReachable()
+    {
+        reachable.Clear();
+        foreach (var node in stage.ShownNodes())
+        {
+            if (node.Selectable is { IsInteractable: true } widget && IsOnTop(node) && IndexOf(widget) < 0)
+            {
+                reachable.Add((widget, node.Rect));
+            }
+        }
+    }
+
+    private bool IsOnTop(UiNode node)
+    {
+        var point = node.Rect.Center;
+        if (node.Clip is { } clip && !clip.Contains(point))
+        {
+            // Scrolled out of sight: reachable while its scroll view is on top.
+            var view = node.Object.GetComponentInParent<ScrollView>();
+            return view is not null && ReferenceEquals(stage.ScrollViewAt(clip.Center), view);
+        }
+
+        var hit = stage.HitTest(point);
+        var target = hit is { } h ? h.Selectable ?? h.Object.Parent?.GetComponentInParent<Selectable>() : null;
+        return ReferenceEquals(target, node.Selectable);
+    }
+
+    private int IndexOf(Selectable widget)
+    {
+        for (var i = 0; i < reachable.Count; i++)
+        {
+            if (ReferenceEquals(reachable[i].Widget, widget))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private Selectable Prominent()
+    {
+        var best = reachable[0];
+        foreach (var candidate in reachable)
+        {
+            if (candidate.Rect.Width * candidate.Rect.Height > best.Rect.Width * best.Rect.Height)
+            {
+                best = candidate;
+            }
+        }
+
+        return best.Widget;
+    }
+
+    /// <summary>The nearest widget whose centre lies <paramref name="direction"/> of the current one, straight lines first.</summary>
+    private Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        var origin = reachable[IndexOf(from)].Rect.Center;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (widget, rect) in reachable)
+        {
+            var offset = rect.Center - origin;
+            var along = Vector2.Dot(offset, direction);
+            if (along < 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            var score = along + (2f * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = widget;
+            }
+        }
+
+        return best;
+    }
+
+    private Selectable NextInReadingOrder(Selectable from)
+    {
+        var ordered = reachable.OrderBy(r => MathF.Round(r.Rect.Center.Y)).ThenBy(r => r.Rect.Center.X).Select(r => r.Widget).ToList();
+        return ordered[(ordered.IndexOf(from) + 1) % ordered.Count];
+    }
+
+    private static void Reveal(Selectable widget) => widget.SceneObject.Parent?.GetComponentInParent<ScrollView>()?.ScrollIntoView(widget.SceneObject);
+}
