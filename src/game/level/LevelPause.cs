@@ -46,6 +46,11 @@ internal sealed class LevelPause
             actions?.Consume(InputAction.Back);
             actions?.Consume(InputAction.Pause);
             Pause(world);
+            if (asked)
+            {
+                // Paused from the keys or the pad: the card opens with its focus shown, Resume first.
+                world.Services.TryGet<InterfacePointerStage>()?.KeyFocus.ShowRing();
+            }
         }
         else if (IsPaused && actions is not null && actions.WentDown(InputAction.Pause))
         {

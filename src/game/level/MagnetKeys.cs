@@ -52,7 +52,9 @@ public sealed class MagnetKeys : Component
 
     private void Steer(InputActions actions, Magnet_Drag magnet)
     {
-        var hold = actions.HoldingMagnet;
+        // A hold begins with a press in play: the press that resumed a level or closed a card
+        // (taken by the interface) does not grab the magnet as play comes back.
+        var hold = holding ? actions.HoldingMagnet : actions.WentDown(InputAction.HoldMagnet);
         if (hold != holding)
         {
             magnet.Hold(hold);

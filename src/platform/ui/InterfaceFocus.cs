@@ -42,6 +42,9 @@ public sealed class InterfaceFocus
     /// </summary>
     public bool Suspended { get; set; }
 
+    /// <summary>Shows the ring from the next frame on, on the most prominent widget unless one has the focus: for a panel a key or pad button opened.</summary>
+    public void ShowRing() => IsShown = true;
+
     /// <summary>Puts the focus on <paramref name="widget"/> and shows the ring.</summary>
     public void Focus(Selectable widget)
     {
@@ -67,6 +70,12 @@ public sealed class InterfaceFocus
 
         var moved = actions.AnyFocusMove;
         var pressed = actions.WentDown(InputAction.Press);
+        if (actions.WentDown(InputAction.Back))
+        {
+            // Back with nothing to close still says a keyboard or pad is in use.
+            IsShown = true;
+        }
+
         if (!moved && !pressed && !IsShown)
         {
             return;
@@ -79,6 +88,12 @@ public sealed class InterfaceFocus
             Current = null;
         }
 
+        if (reachable.Count == 0)
+        {
+            // Nothing to focus: the keys are left to whoever else reads them.
+            return;
+        }
+
         if (moved)
         {
             Move(actions);
@@ -86,11 +101,13 @@ public sealed class InterfaceFocus
         }
         else if (pressed)
         {
+            // The same keys hold the magnet: a press the interface took holds nothing.
             actions.Consume(InputAction.Press);
+            actions.Consume(InputAction.HoldMagnet);
             PressCurrent();
         }
 
-        if (IsShown && Current is null && reachable.Count > 0)
+        if (IsShown && Current is null)
         {
             Current = Prominent();
             Reveal(Current);
@@ -213,7 +230,7 @@ public sealed class InterfaceFocus
         return best.Widget;
     }
 
-    /// <summary>The nearest widget whose centre lies <paramref name="direction"/> of the current one, straight lines first.</summary>
+    /// <summary>The nearest widget whose centre lies <paramref name="direction"/> of the current one (within a cone about that way), straight lines first.</summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         var origin = reachable[IndexOf(from)].Rect.Center;
@@ -229,6 +246,12 @@ public sealed class InterfaceFocus
             }
 
             var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            if (across > 2f * along)
+            {
+                // Far more to the side than that way: not "that way" to a player.
+                continue;
+            }
+
             var score = along + (2f * across);
             if (score < bestScore)
             {

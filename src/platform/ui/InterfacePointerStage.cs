@@ -259,6 +259,10 @@ public sealed class InterfacePointerStage : IPointerStage
         {
             actions.Consume(InputAction.Back);
             close.Click();
+            KeyFocus.ShowRing();
+
+            // The click closed a panel: the focus looks at what shows now.
+            walkedFrame = -1;
         }
 
         KeyFocus.Process(actions, world.Pointer);
