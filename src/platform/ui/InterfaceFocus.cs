@@ -179,28 +179,39 @@ public sealed class InterfaceFocus
     private void FindReachable()
     {
         reachable.Clear();
-        foreach (var node in stage.ShownNodes())
+        var nodes = stage.ShownNodes();
+        foreach (var node in nodes)
         {
-            if (node.Selectable is { IsInteractable: true } widget && IsOnTop(node) && IndexOf(widget) < 0)
+            if (node.Selectable is { IsInteractable: true } widget && node.Clip is null && IsOnTop(node.Rect.Center, widget) && IndexOf(widget) < 0)
             {
                 reachable.Add((widget, node.Rect));
             }
         }
+
+        // A scroll view lists only what shows inside it; while the view is on top, all of its
+        // widgets count, those scrolled out of sight too.
+        foreach (var node in nodes)
+        {
+            if (node.Object.GetComponent<ScrollView>() is not { Enabled: true } view || !ReferenceEquals(stage.ScrollViewAt(node.Rect.Center), view))
+            {
+                continue;
+            }
+
+            foreach (var widget in node.Object.GetComponentsInChildren<Selectable>())
+            {
+                if (widget.IsInteractable && widget.GetComponent<UiRect>() is { } rect && IndexOf(widget) < 0)
+                {
+                    reachable.Add((widget, rect.ScreenRect));
+                }
+            }
+        }
     }
 
-    private bool IsOnTop(UiNode node)
+    private bool IsOnTop(Vector2 point, Selectable widget)
     {
-        var point = node.Rect.Center;
-        if (node.Clip is { } clip && !clip.Contains(point))
-        {
-            // Scrolled out of sight: reachable while its scroll view is on top.
-            var view = node.Object.GetComponentInParent<ScrollView>();
-            return view is not null && ReferenceEquals(stage.ScrollViewAt(clip.Center), view);
-        }
-
         var hit = stage.HitTest(point);
         var target = hit is { } h ? h.Selectable ?? h.Object.Parent?.GetComponentInParent<Selectable>() : null;
-        return ReferenceEquals(target, node.Selectable);
+        return ReferenceEquals(target, widget);
     }
 
     private int IndexOf(Selectable widget)
@@ -263,11 +274,34 @@ public sealed class InterfaceFocus
         return best;
     }
 
+    /// <summary>
+    /// Top to bottom, left to right; a scroll view's widgets go together where the view stands,
+    /// in their own order, so scrolling one into view does not change the round.
+    /// </summary>
     private Selectable NextInReadingOrder(Selectable from)
     {
-        var ordered = reachable.OrderBy(r => MathF.Round(r.Rect.Center.Y)).ThenBy(r => r.Rect.Center.X).Select(r => r.Widget).ToList();
+        var ordered = reachable
+            .Select(r => (r.Widget, Block: BlockOf(r), Inner: r.Rect.Center))
+            .OrderBy(r => MathF.Round(r.Block.Y))
+            .ThenBy(r => r.Block.X)
+            .ThenBy(r => MathF.Round(r.Inner.Y))
+            .ThenBy(r => r.Inner.X)
+            .Select(r => r.Widget)
+            .ToList();
         return ordered[(ordered.IndexOf(from) + 1) % ordered.Count];
     }
 
-    private static void Reveal(Selectable widget) => widget.SceneObject.Parent?.GetComponentInParent<ScrollView>()?.ScrollIntoView(widget.SceneObject);
+    private static Vector2 BlockOf((Selectable Widget, ScreenRect Rect) entry) =>
+        entry.Widget.SceneObject.Parent?.GetComponentInParent<ScrollView>()?.GetComponent<UiRect>() is { } view
+            ? view.ScreenRect.Center
+            : entry.Rect.Center;
+
+    private static void Reveal(Selectable widget)
+    {
+        if (widget.SceneObject.Parent?.GetComponentInParent<ScrollView>() is { } view)
+        {
+            view.ScrollIntoView(widget.SceneObject);
+            view.Apply();
+        }
+    }
 }

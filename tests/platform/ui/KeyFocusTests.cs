@@ -145,6 +145,41 @@ public sealed class KeyFocusTests : IDisposable
         Assert.Equal("D", Focused);
     }
 
+    [Fact]
+    public void A_button_scrolled_out_of_sight_is_reached_and_scrolled_into_view()
+    {
+        ui.World.Find("Canvas/Panel")!.SetActive(false);
+        var panel = ui.Box(ui.Canvas, "Scroll", 100, 300, 600, 500);
+        panel.AddComponent<Image>();
+        var view = panel.AddComponent<ScrollView>();
+        var content = ui.Box(panel, "MainContent", 0, 0, 0, 0);
+        var rect = content.GetComponent<UiRect>()!;
+        rect.AnchorMax = new Vector2(1, 0);
+        var grid = content.AddComponent<GridLayout>();
+        grid.Columns = 1;
+        grid.CellSize = new Vector2(500, 200);
+        grid.Spacing = new Vector2(0, 20);
+        view.Content = rect;
+        for (var i = 1; i <= 6; i++)
+        {
+            Add(content, $"Cell_{i}", 0, 0, 0, 0);
+        }
+
+        ui.Game.Host.Step();
+        Tap(Key.Tab);
+        for (var i = 0; i < 5; i++)
+        {
+            Tap(Key.Down);
+        }
+
+        Assert.Equal("Cell_6", Focused);
+        var shown = buttons["Cell_6"].GetComponent<UiRect>()!.ScreenRect;
+        var frame = panel.GetComponent<UiRect>()!.ScreenRect;
+        Assert.InRange(shown.Bottom, frame.Y, frame.Bottom + 0.5f);
+        Tap(Key.Enter);
+        Assert.Equal(["Cell_6"], clicked);
+    }
+
     private Button Add(SceneObject parent, string name, float x, float y, float w, float h)
     {
         var button = ui.Button(parent, name, x, y, w, h);
