@@ -126,11 +126,6 @@ public sealed class InterfaceFocus
 
     private void Move(InputActions actions)
     {
-        if (reachable.Count == 0)
-        {
-            return;
-        }
-
         if (Current is null || !IsShown)
         {
             // The first move shows where the focus is rather than moving it.
@@ -157,11 +152,8 @@ public sealed class InterfaceFocus
     {
         if (Current is null || !IsShown)
         {
-            if (reachable.Count > 0)
-            {
-                Focus(Current ?? Prominent());
-            }
-
+            // The first press shows where the focus is rather than pressing what the player cannot see.
+            Focus(Current ?? Prominent());
             return;
         }
 

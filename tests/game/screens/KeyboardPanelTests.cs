@@ -27,6 +27,7 @@ public sealed class KeyboardPanelTests : IDisposable
     [InlineData("store 2", new[] { "Canvas/StoreScreen" })]
     [InlineData("store 3", new[] { "Canvas/StoreScreen" })]
     [InlineData("store 4", new[] { "Canvas/StoreScreen" })]
+    [InlineData("store popup", new[] { "Canvas/StoreScreen/NotEnoughCoinPopup" })]
     [InlineData("complete", new[] { "Canvas/LevelCompleteScreen" })]
     [InlineData("failed", new[] { "Canvas/LevelFailedScreen", "Canvas/FailedExtras" })]
     [InlineData("pause", new[] { "Canvas/PauseScreen" })]
@@ -85,6 +86,10 @@ public sealed class KeyboardPanelTests : IDisposable
                 break;
             case ["map"]:
                 game.Tap("Canvas/HomeExtras/Button_Map");
+                break;
+            case ["store", "popup"]:
+                game.Tap("Canvas/StartScreen/Card/Button_Store");
+                game.Get<StoreScreen>("Canvas/StoreScreen").NotEnoughCoinPopup!.SetActive(true);
                 break;
             case ["store", var tab]:
                 game.Tap("Canvas/StartScreen/Card/Button_Store");
