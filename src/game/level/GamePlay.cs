@@ -288,6 +288,7 @@ public sealed class GamePlay : Component
     protected override void OnEnable()
     {
         UserProfile.OnUserLevelUpdated += OnUserLevelUpdatedEvent;
+        LevelPause.SuspendFocusInPlay(World);
         Invoke(nameof(OnUserLevelUpdatedEventCall), FirstSpawnDelay);
     }
 

@@ -35,7 +35,6 @@ internal sealed class LevelPause
         {
             // The level ended or was left while paused (a reload, the home panel): nothing stays frozen.
             Resume(world);
-            SuspendFocus(world, on: false);
             return;
         }
 
@@ -57,8 +56,6 @@ internal sealed class LevelPause
             actions.Consume(InputAction.Pause);
             Resume(world);
         }
-
-        SuspendFocus(world, on: !IsPaused);
     }
 
     public void Pause(World world)
@@ -85,7 +82,7 @@ internal sealed class LevelPause
         ScreenContainer.Instance?.PauseScreen?.SetActive(false);
     }
 
-    // In play the keys steer the magnet; the menus' focus waits until play stops or pauses.
-    private static void SuspendFocus(World world, bool on) =>
-        world.Services.TryGet<InterfacePointerStage>()?.KeyFocus.Suspended = on;
+    /// <summary>In play the keys steer the magnet: the menus' focus waits while a level runs unpaused.</summary>
+    public static void SuspendFocusInPlay(World world) =>
+        world.Services.TryGet<InterfacePointerStage>()?.KeyFocus.SuspendWhile = static () => PlayState.IsOn && !PlayState.IsPaused;
 }

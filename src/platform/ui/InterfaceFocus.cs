@@ -37,10 +37,12 @@ public sealed class InterfaceFocus
     public bool IsShown { get; private set; }
 
     /// <summary>
-    /// While set (play on, its keys steering the magnet), focus actions move nothing and the
-    /// ring is hidden; Back still closes a panel.
+    /// Asked every frame before the focus acts: while it says yes (play on, its keys steering the
+    /// magnet), focus actions move nothing and the ring is hidden; Back still closes a panel.
     /// </summary>
-    public bool Suspended { get; set; }
+    public Func<bool>? SuspendWhile { get; set; }
+
+    public bool Suspended => SuspendWhile?.Invoke() ?? false;
 
     /// <summary>Shows the ring from the next frame on, on the most prominent widget unless one has the focus: for a panel a key or pad button opened.</summary>
     public void ShowRing() => IsShown = true;
