@@ -1,5 +1,6 @@
 using System.Numerics;
 using Magnetfall.Platform.Input;
+using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Platform.Ui;
 
@@ -191,14 +192,30 @@ public sealed class InterfaceFocus
                 continue;
             }
 
-            foreach (var widget in node.Object.GetComponentsInChildren<Selectable>())
+            // The world's index of shown widgets, by index: a frame with the ring up allocates nothing.
+            var widgets = node.Object.World!.ComponentsOf<Selectable>();
+            for (var i = 0; i < widgets.Count; i++)
             {
-                if (widget.IsInteractable && widget.GetComponent<UiRect>() is { } rect && IndexOf(widget) < 0)
+                var widget = widgets[i];
+                if (widget.IsInteractable && IsInside(widget.SceneObject, node.Object) && widget.GetComponent<UiRect>() is { } rect && IndexOf(widget) < 0)
                 {
                     reachable.Add((widget, rect.ScreenRect));
                 }
             }
         }
+    }
+
+    private static bool IsInside(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o.Parent; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool IsOnTop(Vector2 point, Selectable widget)
