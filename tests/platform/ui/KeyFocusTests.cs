@@ -80,21 +80,21 @@ public sealed class KeyFocusTests : IDisposable
         // Each snapshot is one frame's read of the pad; a button or a lean held over frames counts once.
         PadSnapshot[] frames =
         [
-            Pad(PadButtons.DpadLeft), // the ring shows, on D
-            Pad(PadButtons.DpadLeft), // still held: no move
-            Pad(PadButtons.None),
-            Pad(PadButtons.DpadLeft), // D → C
+            Held(PadButtons.DpadLeft), // the ring shows, on D
+            Held(PadButtons.DpadLeft), // still held: no move
+            Held(PadButtons.None),
+            Held(PadButtons.DpadLeft), // D → C
             Stick(0, -0.3f), // under the step: no move
             Stick(0, -0.9f), // C → A
             Stick(0, -1f),
             Stick(0.8f, 0), // A → B
-            Pad(PadButtons.A), // presses B
-            Pad(PadButtons.A), // held: no second press
+            Held(PadButtons.A), // presses B
+            Held(PadButtons.A), // held: no second press
         ];
         var seen = new List<string?>();
         foreach (var frame in frames)
         {
-            this.Pad.Feed(frame);
+            Pad.Feed(frame);
             ui.Game.Host.Step();
             seen.Add(Focused);
         }
@@ -102,7 +102,7 @@ public sealed class KeyFocusTests : IDisposable
         Assert.Equal(["D", "D", "D", "C", "C", "A", "A", "B", "B", "B"], seen);
         Assert.Equal(["B"], clicked);
 
-        static PadSnapshot Pad(PadButtons held) => PadSnapshot.Of(held);
+        static PadSnapshot Held(PadButtons held) => PadSnapshot.Of(held);
         static PadSnapshot Stick(float x, float y) => new(PadButtons.None, new Vector2(x, y));
     }
 
