@@ -10,7 +10,8 @@ namespace Magnetfall.Bench;
 /// again; the frame lets the timed calls that showing starts (the coin counter's refresh) run as
 /// in the game, so they cannot pile up over millions of calls. Tab switch: one turn through the
 /// four tabs, each rebuilding its list. Layout: one walk of the interface with the store open, as
-/// the pointer stage and the drawer each do once a frame. Headless frame: for comparison.
+/// the pointer stage and the drawer each do once a frame. Headless frame: for comparison. Focus:
+/// a frame of the open store with the keyboard's focus ring shown or hidden.
 /// </summary>
 [MemoryDiagnoser]
 public class StoreBenchmarks
@@ -64,6 +65,29 @@ public class StoreBenchmarks
     {
         store.SceneObject.SetActive(false);
         host.World.Find("Players")!.SetActive(figures);
+        host.Step();
+    }
+
+    /// <summary>A headless frame of the open store with the keyboard's focus ring shown (what it can reach is found every frame) or hidden.</summary>
+    [Benchmark]
+    [Arguments(true)]
+    [Arguments(false)]
+    public void OpenStoreFrameWithFocus(bool shown)
+    {
+        store.SceneObject.SetActive(true);
+        var focus = host.World.Services.Get<Magnetfall.Platform.Ui.InterfacePointerStage>().KeyFocus;
+        if (shown)
+        {
+            focus.ShowRing();
+        }
+        else if (focus.IsShown)
+        {
+            // A press on nothing hides the ring, as a mouse player's would.
+            host.PointerDown(5, 5);
+            host.Step();
+            host.PointerUp();
+        }
+
         host.Step();
     }
 

@@ -8,8 +8,10 @@ public static class TrackInput
     /// <summary>
     /// Plays <paramref name="track"/> from now: runs frames until an event's time after the start
     /// has come, then sends it (moves that fall in one frame are merged into the last of them).
+    /// <paramref name="beforeFrame"/>, when given, runs before each frame the track waits through
+    /// (a test pausing the level part-way: game time stands still meanwhile, and so does the track).
     /// </summary>
-    public static void Play(WindowGame game, InputTrack track)
+    public static void Play(WindowGame game, InputTrack track, Action? beforeFrame = null)
     {
         var clock = game.World.Clock;
         var start = clock.Time;
@@ -19,6 +21,7 @@ public static class TrackInput
             var e = events[i];
             while (clock.Time - start < e.Time)
             {
+                beforeFrame?.Invoke();
                 game.Run();
             }
 

@@ -28,12 +28,14 @@ public sealed class WindowGame : IDisposable
     /// <param name="resourcesDir">The resources folder; the game's own when null.</param>
     /// <param name="buildWhileOpening">Build the main scene on a worker while the window opens, as the program does.</param>
     /// <param name="frames">Frames to run once the scene is loaded.</param>
+    /// <param name="pauseOnFocusLoss">Keep the setting that pauses a level when the window loses the focus; off unless a test is about it, so other windows a test opens pause nothing.</param>
     public WindowGame(
         Action<World>? configure = null,
         string? dataDir = null,
         string? resourcesDir = null,
         bool buildWhileOpening = true,
-        int frames = 20)
+        int frames = 20,
+        bool pauseOnFocusLoss = false)
     {
         if (dataDir is null)
         {
@@ -51,6 +53,11 @@ public sealed class WindowGame : IDisposable
             {
                 Devices = RecordingDevices.Install(world, RecordedDevices.Haptics | RecordedDevices.Analytics | RecordedDevices.Share);
                 world.App.TargetFrameRate = 0;
+                if (!pauseOnFocusLoss)
+                {
+                    Magnetfall.Level.LevelPause.SetPausesOnFocusLoss(world, on: false);
+                }
+
                 configure?.Invoke(world);
             }));
         Host.LoadScene(GameProgram.MainScene);

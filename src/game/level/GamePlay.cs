@@ -55,6 +55,8 @@ public sealed class GamePlay : Component, IPhysicsFaultHandler
 
     private readonly Random dice = new();
 
+    private readonly LevelPause pause = new();
+
     /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>
     public static GamePlay? Instance { get => field is { IsDestroyed: false } ? field : null; private set; }
 
@@ -68,6 +70,46 @@ public sealed class GamePlay : Component, IPhysicsFaultHandler
     public int LevelToPlay => ChosenLevel ?? UserProfile.Instance?.ActualLevelToLoad ?? 1;
 
     private static ScreenContainer? Screens => ScreenContainer.Instance;
+
+    /// <summary>The running level is paused (see <see cref="OnPauseButtonPressed"/>).</summary>
+    public bool IsPaused => pause.IsPaused;
+
+    /// <summary>Pauses the running level: game time stops and the pause card shows. Nothing when no level runs.</summary>
+    public void OnPauseButtonPressed()
+    {
+        AudioManager.Instance?.PlayButtonPressSound();
+        pause.Pause(World);
+    }
+
+    /// <summary>From the pause card: play goes on from where it stopped.</summary>
+    public void OnResumeButtonPressed()
+    {
+        AudioManager.Instance?.PlayButtonPressSound();
+        pause.Resume(World);
+    }
+
+    /// <summary>From the pause card: the level again from its start, as the HUD's reload does; the abandoned try is neither won nor lost.</summary>
+    public void OnPauseRestartButtonPressed()
+    {
+        pause.Resume(World);
+        OnReloadButtonPressed();
+    }
+
+    /// <summary>From the pause card: back to the home panel with the level ready again, as the failed card's buttons do; no result is reported.</summary>
+    public void OnPauseHomeButtonPressed()
+    {
+        AudioManager.Instance?.PlayButtonPressSound();
+        pause.Resume(World);
+        Screens?.isplayed = false;
+        OnNextbuttonPressed();
+    }
+
+    /// <summary>From the pause card: the settings panel over it; closing it comes back to the card.</summary>
+    public void OnPauseSettingsButtonPressed()
+    {
+        AudioManager.Instance?.PlayButtonPressSound();
+        Screens?.ManageSettingScreen(true);
+    }
 
     /// <summary>Puts <paramref name="level"/> behind the home panel to be played next, leaving the profile's level as it is.</summary>
     public void ChooseLevel(int level)
@@ -272,10 +314,17 @@ public sealed class GamePlay : Component, IPhysicsFaultHandler
     protected override void OnEnable()
     {
         UserProfile.OnUserLevelUpdated += OnUserLevelUpdatedEvent;
+        LevelPause.SuspendFocusInPlay(World);
         Invoke(nameof(OnUserLevelUpdatedEventCall), FirstSpawnDelay);
     }
 
-    protected override void OnDisable() => UserProfile.OnUserLevelUpdated -= OnUserLevelUpdatedEvent;
+    protected override void OnDisable()
+    {
+        UserProfile.OnUserLevelUpdated -= OnUserLevelUpdatedEvent;
+        pause.Resume(World);
+    }
+
+    protected override void OnUpdate() => pause.Step(World);
 
     private void OnUserLevelUpdatedEventCall() => SpawnLevel();
 

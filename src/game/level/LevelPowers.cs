@@ -28,6 +28,7 @@ public static class LevelPowers
     /// <summary>Whether pressing the power now would use it.</summary>
     public static bool CanUse(World world, int powerId) =>
         PlayState.IsOn
+        && !PlayState.IsPaused
         && UserProfile.Instance is { } profile
         && profile.GetPowerUnlockStatus(powerId)
         && profile.GetPowerCount(powerId) >= 1

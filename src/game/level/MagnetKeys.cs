@@ -4,9 +4,11 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Level;
 
 /// <summary>
-/// The magnet on the keyboard, so a level is playable without a mouse: hold Space to press the
-/// magnet where it stands, hold Left or Right to move it at a hand's pace within its band, Tab
-/// to take the level's next magnet.
+/// The magnet on the keyboard and the gamepad, so a level is playable without a mouse: hold
+/// Space (pad A) to press the magnet where it stands, hold Left or Right (lean the left stick,
+/// as far as it leans) to move it at a hand's pace within its band, Tab or the right shoulder to
+/// take the level's next magnet, the left shoulder the previous one. Moves are by game time, so
+/// nothing moves while the level is paused.
 /// </summary>
 public sealed class MagnetKeys : Component
 {
@@ -25,7 +27,7 @@ public sealed class MagnetKeys : Component
 
     protected override void OnUpdate()
     {
-        if (World.Services.TryGet<KeyState>() is not { } keys || !PlayState.IsOn || FindMagnets() == 0)
+        if (World.Services.TryGet<InputActions>() is not { } actions || !PlayState.IsOn || FindMagnets() == 0)
         {
             LetGo();
             return;
@@ -36,27 +38,30 @@ public sealed class MagnetKeys : Component
             driven = magnets[0];
         }
 
-        if (keys.WentDown(Key.Tab))
+        var step = (actions.WentDown(InputAction.NextMagnet) ? 1 : 0) - (actions.WentDown(InputAction.PreviousMagnet) ? 1 : 0);
+        if (step != 0)
         {
             LetGo();
-            driven = magnets[(magnets.IndexOf(driven) + 1) % magnets.Count];
+            driven = magnets[(magnets.IndexOf(driven) + step + magnets.Count) % magnets.Count];
         }
 
-        Steer(keys, driven);
+        Steer(actions, driven);
     }
 
     protected override void OnDisable() => LetGo();
 
-    private void Steer(KeyState keys, Magnet_Drag magnet)
+    private void Steer(InputActions actions, Magnet_Drag magnet)
     {
-        var hold = keys.IsDown(Key.Space);
+        // A hold begins with a press in play: the press that resumed a level or closed a card
+        // (taken by the interface) does not grab the magnet as play comes back.
+        var hold = holding ? actions.HoldingMagnet : actions.WentDown(InputAction.HoldMagnet);
         if (hold != holding)
         {
             magnet.Hold(hold);
             holding = hold;
         }
 
-        var direction = (keys.IsDown(Key.Right) ? 1 : 0) - (keys.IsDown(Key.Left) ? 1 : 0);
+        var direction = actions.MagnetSteer;
         if (direction != 0 && !float.IsNaN(magnet.Column))
         {
             magnet.MoveToColumn(magnet.Column + (direction * PixelsPerSecond * (float)Clock.DeltaTime));

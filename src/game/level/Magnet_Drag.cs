@@ -59,8 +59,9 @@ public sealed class Magnet_Drag : Component, IPointerDownHandler, IPointerDragHa
             SetField(on: true);
         }
 
+        // Paused, the magnet stays where it stopped, whatever the pointer does over the pause card.
         var x = World.Pointer.Position.X;
-        if (!IsActiveAndEnabled || !(x > LeftLimit && x < RightLimit) || Camera.Main(World) is not { } camera)
+        if (World.Clock.IsPaused || !IsActiveAndEnabled || !(x > LeftLimit && x < RightLimit) || Camera.Main(World) is not { } camera)
         {
             return;
         }

@@ -8,4 +8,7 @@ internal static class PlayState
     public static bool IsPlayed => ScreenContainer.Instance is { isplayed: true };
 
     public static bool IsOn => StartScreen.isplay && IsPlayed;
+
+    /// <summary>The running level is paused: game time stands still and the pause card shows.</summary>
+    public static bool IsPaused => GamePlay.Instance is { IsPaused: true };
 }

@@ -1,3 +1,4 @@
+using Magnetfall.Level;
 using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Platform.Ui;
@@ -7,11 +8,12 @@ namespace Magnetfall.Screens;
 
 /// <summary>
 /// The in-level row of power buttons: one per unlocked power, side by side and centred, and the
-/// keys 1 to 4, which press the buttons of powers 1 to 4.
+/// power actions 1 to 4 (keys 1 to 4; pad X, Y and the triggers), which press the buttons of
+/// powers 1 to 4 while the level is not paused.
 /// </summary>
 public sealed class PowerBar : Component
 {
-    private static readonly Key[] PowerKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+    private static readonly InputAction[] PowerActions = [InputAction.Power1, InputAction.Power2, InputAction.Power3, InputAction.Power4];
 
     public List<PowerButton> Buttons = [];
 
@@ -34,14 +36,14 @@ public sealed class PowerBar : Component
             }
         }
 
-        if (World.Services.TryGet<KeyState>() is not { } keys)
+        if (World.Services.TryGet<InputActions>() is not { } actions || PlayState.IsPaused)
         {
             return;
         }
 
-        for (var i = 0; i < PowerKeys.Length; i++)
+        for (var i = 0; i < PowerActions.Length; i++)
         {
-            if (keys.WentDown(PowerKeys[i]) && Shown.FirstOrDefault(b => b.powerID == i + 1) is { } button)
+            if (actions.WentDown(PowerActions[i]) && Shown.FirstOrDefault(b => b.powerID == i + 1) is { } button)
             {
                 button.OnPowerButtonPressed();
             }

@@ -27,6 +27,8 @@ public sealed class ScreenContainer : Component
 
     public SceneObject? GamePlayScreen;
 
+    public SceneObject? PauseScreen;
+
     public bool isplayed;
 
     /// <summary>The live instance; null once it is destroyed (with its world), so no caller reaches a dead one.</summary>

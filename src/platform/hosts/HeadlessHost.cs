@@ -8,8 +8,6 @@ namespace Magnetfall.Platform.Hosts;
 /// </summary>
 public sealed class HeadlessHost : HostCore
 {
-    private long frames;
-
     public HeadlessHost(HostOptions options)
         : base(options)
     {
@@ -24,8 +22,7 @@ public sealed class HeadlessHost : HostCore
     {
         for (var i = 0; i < count; i++)
         {
-            World.RunFrameAt(frames * FrameTime, FrameTime);
-            frames++;
+            World.RunFixedFrame(FrameTime);
         }
     }
 

@@ -27,6 +27,8 @@ public sealed class WindowHost : HostCore
     private readonly RaylibDrawStage stage;
     private readonly IAudioOutput audio;
     private readonly KeyState keys;
+    private readonly GamepadState pad;
+    private readonly WindowFocus focus;
     private readonly WindowPointerFeed pointerFeed;
     private WindowSize windowed;
     private (int X, int Y)? windowedAt;
@@ -72,6 +74,8 @@ public sealed class WindowHost : HostCore
         World.Services.Set<IScreenCapture>(Capture);
         InterfaceSystem.Install(World, drawing: true);
         keys = World.Services.Get<KeyState>();
+        pad = World.Services.Get<GamepadState>();
+        focus = World.Services.Get<WindowFocus>();
         ApplyConfiguration();
     }
 
@@ -162,6 +166,8 @@ public sealed class WindowHost : HostCore
             ToggleFullScreen();
         }
 
+        RaylibGamepadFeed.Poll(pad);
+        focus.Set(Raylib.IsWindowFocused());
         ApplyFrameRate();
         var box = CurrentLetterbox;
         stage.SetOutputSize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
@@ -169,7 +175,7 @@ public sealed class WindowHost : HostCore
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
         {
-            World.RunFrameAt(FramesRun * Options.FrameTime, Options.FrameTime);
+            World.RunFixedFrame(Options.FrameTime);
         }
         else
         {

@@ -10,6 +10,8 @@ public enum Key
     Delete,
     Left,
     Right,
+    Up,
+    Down,
     Home,
     End,
     Tab,
@@ -19,4 +21,5 @@ public enum Key
     Digit2,
     Digit3,
     Digit4,
+    P,
 }

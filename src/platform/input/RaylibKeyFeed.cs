@@ -23,6 +23,8 @@ public static class RaylibKeyFeed
         new(Key.Delete, [KeyboardKey.Delete]),
         new(Key.Left, [KeyboardKey.Left]),
         new(Key.Right, [KeyboardKey.Right]),
+        new(Key.Up, [KeyboardKey.Up]),
+        new(Key.Down, [KeyboardKey.Down]),
         new(Key.Home, [KeyboardKey.Home]),
         new(Key.End, [KeyboardKey.End]),
         new(Key.Tab, [KeyboardKey.Tab]),
@@ -32,9 +34,10 @@ public static class RaylibKeyFeed
         new(Key.Digit2, [KeyboardKey.Two, KeyboardKey.Kp2]),
         new(Key.Digit3, [KeyboardKey.Three, KeyboardKey.Kp3]),
         new(Key.Digit4, [KeyboardKey.Four, KeyboardKey.Kp4]),
+        new(Key.P, [KeyboardKey.P]),
     ];
 
-    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
 
     /// <summary>Feeds this poll's keys to <paramref name="keys"/>; true when F11 was pressed among them.</summary>
     public static bool Poll(KeyState keys)

@@ -93,11 +93,11 @@ public sealed partial class World
         RunFrameSteps();
     }
 
-    /// <summary>Runs one frame at an exact game time (the headless host's drift-free clock).</summary>
-    public void RunFrameAt(double time, double delta)
+    /// <summary>Runs one frame a fixed <paramref name="frameTime"/> after the last (the headless host's drift-free clock).</summary>
+    public void RunFixedFrame(double frameTime)
     {
         Current = this;
-        Clock.BeginFrameAt(time, delta);
+        Clock.BeginFixedFrame(frameTime);
         RunFrameSteps();
     }
 

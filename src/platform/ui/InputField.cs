@@ -59,7 +59,7 @@ public sealed class InputField : Selectable
     public int CaretIndex => Math.Clamp(caret, 0, Text.Length);
 
     public bool CaretVisible =>
-        IsFocused && SceneObject.World is not null && ((World.Clock.Time - focusedAt) % (2 * CaretBlinkHalfPeriod)) < CaretBlinkHalfPeriod;
+        IsFocused && SceneObject.World is not null && ((World.Clock.InterfaceTime - focusedAt) % (2 * CaretBlinkHalfPeriod)) < CaretBlinkHalfPeriod;
 
     /// <summary>Starts editing with the caret at the end, as a click on the field does.</summary>
     public void Focus()
@@ -72,7 +72,7 @@ public sealed class InputField : Selectable
         World.Services.TryGet<InterfacePointerStage>()?.TakeFocus(this);
         IsFocused = true;
         caret = Text.Length;
-        focusedAt = World.Clock.Time;
+        focusedAt = World.Clock.InterfaceTime;
     }
 
     /// <summary>Ends the edit (when editing) and reports it.</summary>
@@ -135,7 +135,7 @@ public sealed class InputField : Selectable
         var at = CaretIndex;
         Text = Text.Insert(at, clean);
         caret = at + clean.Length;
-        focusedAt = World.Clock.Time;
+        focusedAt = World.Clock.InterfaceTime;
     }
 
     private void Press(Key key)
@@ -168,7 +168,7 @@ public sealed class InputField : Selectable
                 break;
         }
 
-        focusedAt = World.Clock.Time;
+        focusedAt = World.Clock.InterfaceTime;
     }
 
     // Steps over a whole surrogate pair so a character outside the basic plane is never split.

@@ -10,7 +10,8 @@ namespace Magnetfall.Platform.Ui;
 /// <see cref="PointerState.CapturedByInterface"/> from the press through the frame of the
 /// release, so the scene never sees it. The widget under the press (or the nearest one above the
 /// object hit) is pressed; releasing over it clicks it. Also routes the keyboard: typing to the
-/// focused input field, Escape to the topmost shown <see cref="CloseButton"/>. Scroll views get
+/// focused input field, Back (Escape, pad B) to the topmost shown <see cref="CloseButton"/>, and
+/// the focus actions to <see cref="KeyFocus"/>. Scroll views get
 /// the wheel turned over them, and a press in one that moves far enough drags its content and
 /// presses nothing.
 /// </summary>
@@ -34,7 +35,11 @@ public sealed class InterfacePointerStage : IPointerStage
     public InterfacePointerStage(World world)
     {
         this.world = world;
+        KeyFocus = new InterfaceFocus(this);
     }
+
+    /// <summary>The keyboard and gamepad focus over the shown widgets.</summary>
+    public InterfaceFocus KeyFocus { get; }
 
     /// <summary>The input field being edited, if any.</summary>
     public InputField? Focused { get; private set; }
@@ -102,6 +107,8 @@ public sealed class InterfacePointerStage : IPointerStage
     }
 
     /// <summary>The shown interface in drawing order, laid out once a frame when first asked for.</summary>
+    internal List<UiNode> ShownNodes() => Nodes();
+
     private List<UiNode> Nodes()
     {
         if (walkedFrame != world.Clock.FrameCount)
@@ -232,22 +239,33 @@ public sealed class InterfacePointerStage : IPointerStage
         }
 
         var keys = world.Services.TryGet<KeyState>();
-        if (keys is null || keys.Events.Count == 0)
-        {
-            return;
-        }
-
         if (Focused is not null)
         {
             // Keys belong to the edit, Escape included: it ends the edit and closes nothing.
-            Focused.Apply(keys.Events);
+            if (keys is { Events.Count: > 0 })
+            {
+                Focused.Apply(keys.Events);
+            }
+
             return;
         }
 
-        if (keys.WentDown(Key.Escape))
+        if (world.Services.TryGet<InputActions>() is not { } actions)
         {
-            TopmostCloseButton()?.Click();
+            return;
         }
+
+        if (actions.WentDown(InputAction.Back) && TopmostCloseButton() is { } close)
+        {
+            actions.Consume(InputAction.Back);
+            close.Click();
+            KeyFocus.ShowRing();
+
+            // The click closed a panel: the focus looks at what shows now.
+            walkedFrame = -1;
+        }
+
+        KeyFocus.Process(actions, world.Pointer);
     }
 
     private Button? TopmostCloseButton()

@@ -27,12 +27,12 @@ public sealed class Panel : Component
                 return 1f;
             }
 
-            var t = (float)Math.Clamp((World.Clock.Time - shownAt) / FadeInSeconds, 0, 1);
+            var t = (float)Math.Clamp((World.Clock.InterfaceTime - shownAt) / FadeInSeconds, 0, 1);
             return 1f - ((1f - t) * (1f - t));
         }
     }
 
     public Vector2 CurrentSlide => SlideFrom * (1f - ShowProgress);
 
-    protected internal override void OnEnable() => shownAt = World.Clock.Time;
+    protected internal override void OnEnable() => shownAt = World.Clock.InterfaceTime;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Magnetfall.Level;
 using Magnetfall.Platform.Input;
 using Magnetfall.Platform.Scene;
@@ -6,7 +7,7 @@ using Magnetfall.Tools.Validation;
 
 namespace Magnetfall.Tests.Game.Level;
 
-/// <summary>The magnet on the keyboard, on a shipped level with two magnets.</summary>
+/// <summary>The magnet on the keyboard and the gamepad, on a shipped level with two magnets.</summary>
 [Collection("Game")]
 public sealed class MagnetKeysTests : IDisposable
 {
@@ -71,6 +72,43 @@ public sealed class MagnetKeysTests : IDisposable
         game.Host.Step();
         Assert.True(second.IsHeld);
         Assert.False(first.IsHeld);
+    }
+
+    [Fact]
+    public void A_recorded_pad_steers_with_the_stick_as_far_as_it_leans_holds_with_a_and_switches_with_the_shoulders()
+    {
+        var first = driver.Driven!;
+        var start = first.Column;
+
+        // Half a second at full lean, then half a second at half lean, then a lean inside the dead zone.
+        FeedFor(new PadSnapshot(PadButtons.None, new Vector2(1, 0)), seconds: 0.5);
+        FeedFor(new PadSnapshot(PadButtons.None, new Vector2(0.5f, 0)), seconds: 0.5);
+        FeedFor(new PadSnapshot(PadButtons.None, new Vector2(0.1f, 0)), seconds: 0.5);
+        Assert.Equal(start + (0.75f * driver.PixelsPerSecond), first.Column, 0.05f * driver.PixelsPerSecond);
+
+        FeedFor(PadSnapshot.Of(PadButtons.A), seconds: 0.1);
+        Assert.True(first.IsHeld);
+        FeedFor(PadSnapshot.Of(PadButtons.A | PadButtons.RightShoulder), seconds: 0.1);
+        var second = driver.Driven!;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsHeld); // the switch lets go; a new press of A holds the next one
+        FeedFor(PadSnapshot.Idle, seconds: 0.1);
+        FeedFor(PadSnapshot.Of(PadButtons.A), seconds: 0.1);
+        Assert.True(second.IsHeld);
+
+        FeedFor(PadSnapshot.Of(PadButtons.LeftShoulder), seconds: 0.1);
+        Assert.Same(first, driver.Driven);
+        Assert.False(second.IsHeld);
+    }
+
+    private void FeedFor(PadSnapshot snapshot, double seconds)
+    {
+        var pad = game.World.Services.Get<GamepadState>();
+        for (var left = (int)Math.Round(seconds / game.Host.FrameTime); left > 0; left--)
+        {
+            pad.Feed(snapshot);
+            game.Host.Step();
+        }
     }
 
     private void Hold(Key key, double seconds)

@@ -7,7 +7,7 @@ using Magnetfall.Tests.Game.Profile;
 
 namespace Magnetfall.Tests.Game.Screens;
 
-/// <summary>The in-level power buttons and keys in the main scene, driven by the pointer and the keyboard.</summary>
+/// <summary>The in-level power buttons and keys in the main scene, driven by the pointer, the keyboard and the gamepad.</summary>
 [Collection("Game")]
 public sealed class PowerBarTests : IDisposable
 {
@@ -76,8 +76,10 @@ public sealed class PowerBarTests : IDisposable
         Assert.Empty(announced);
     }
 
-    [Fact]
-    public void Keys_one_to_four_use_the_four_powers_and_a_locked_power_s_key_does_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_one_to_four_or_the_pad_s_x_y_and_triggers_use_the_four_powers_and_a_locked_power_s_key_does_nothing(bool pad)
     {
         Unlock(1, 2, 4);
         foreach (var id in new[] { 1, 2, 3, 4 })
@@ -86,15 +88,43 @@ public sealed class PowerBarTests : IDisposable
         }
 
         Play();
-        foreach (var key in new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4 })
+        var keys = new[] { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4 };
+        var buttons = new[] { PadButtons.X, PadButtons.Y, PadButtons.LeftTrigger, PadButtons.RightTrigger };
+        for (var i = 0; i < keys.Length; i++)
         {
-            Keys.Press(key);
-            Keys.Release(key);
+            if (pad)
+            {
+                Pad.Feed(PadSnapshot.Of(buttons[i]));
+                game.Host.Step();
+                Pad.Feed(PadSnapshot.Idle);
+            }
+            else
+            {
+                Keys.Press(keys[i]);
+                Keys.Release(keys[i]);
+            }
+
             game.Host.Step();
         }
 
         Assert.Equal([0, 0, 1, 0], new[] { 1, 2, 3, 4 }.Select(Profile.GetPowerCount));
         Assert.Equal([1, 2, 4], LevelPowers.RunningLevel(game.World)!.GetComponent<PowerEffects>()!.Used.Order());
+    }
+
+    [Fact]
+    public void A_paused_level_uses_no_power()
+    {
+        Unlock(1);
+        Profile.SetPowerCount(1, 1);
+        Play();
+        Keys.Press(Key.P);
+        game.Host.Step(2);
+        Assert.True(PlayState.IsPaused);
+
+        Keys.Press(Key.Digit1);
+        game.Host.Step(2);
+        Assert.False(LevelPowers.TryUse(game.World, 1));
+        Assert.Equal(1, Profile.GetPowerCount(1));
     }
 
     [Fact]
@@ -111,6 +141,8 @@ public sealed class PowerBarTests : IDisposable
     }
 
     private KeyState Keys => game.World.Services.Get<KeyState>();
+
+    private GamepadState Pad => game.World.Services.Get<GamepadState>();
 
     private PowerButton Button(int id) => game.Get<PowerButton>($"{Bar}/Power_{id}");
 

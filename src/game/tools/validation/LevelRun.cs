@@ -101,7 +101,12 @@ public static class LevelRun
         host.StepUntil(
             () =>
             {
-                trace.Add(world);
+                if (world.Clock.DeltaTime > 0)
+                {
+                    // Frames of play only: a pause's frames, where nothing moves, leave no mark.
+                    trace.Add(world);
+                }
+
                 var played = world.Clock.Time - start;
                 if (decision is null && count.instance is { } bottom && slot.Goal is { } goal && bottom.ballcount >= goal.TotalBall)
                 {

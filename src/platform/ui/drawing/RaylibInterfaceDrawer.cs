@@ -17,6 +17,9 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private readonly FontLibrary fonts;
     private readonly GpuTextures sprites = new(mipmaps: true);
     private readonly TextPainter text;
+    private const float FocusRingGap = 12f;
+    private const float FocusRingWidth = 12f;
+    private static readonly Render.Color FocusRingColor = Render.Color.FromBytes(0x1C, 0x22, 0x38);
     private bool preloaded;
 
     private readonly List<Render.Texture> unpainted = [];
@@ -57,6 +60,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
             Raylib.EndScissorMode();
         }
 
+        DrawFocusRing();
         Raylib.EndBlendMode();
         fonts.EndFrame();
     }
@@ -138,6 +142,31 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     /// Paints the pictures this frame shows for the first time side by side before any is drawn:
     /// a screen's icons, faces and swatches then cost the longest one's time, not their sum.
     /// </summary>
+    /// <summary>
+    /// The keyboard's focus: a dark ring inside a white one around the widget as it is drawn
+    /// (pressed down, sliding in), so it shows on the light cards and on the dark backdrops alike.
+    /// </summary>
+    private void DrawFocusRing()
+    {
+        if (world.Services.TryGet<InterfacePointerStage>()?.KeyFocus is not { IsShown: true, Current: { } focused })
+        {
+            return;
+        }
+
+        foreach (var node in nodes)
+        {
+            if (ReferenceEquals(node.Selectable, focused))
+            {
+                var rect = node.DrawRect;
+                var radius = (node.Image?.CornerRadius ?? 0) + FocusRingGap;
+                var outer = new ScreenRect(rect.X - FocusRingGap, rect.Y - FocusRingGap, rect.Width + (2 * FocusRingGap), rect.Height + (2 * FocusRingGap));
+                ShapePainter.Outline(outer, radius, FocusRingWidth, RaylibColors.From(Render.Color.White));
+                ShapePainter.Outline(outer, radius, FocusRingWidth / 2, RaylibColors.From(FocusRingColor));
+                return;
+            }
+        }
+    }
+
     private void PaintNewPictures()
     {
         unpainted.Clear();

@@ -47,6 +47,9 @@ public static class IconLibrary
             .Paint(Line(0.16f, 0.5f, 0.6f, 0.5f, 0.13f), Ink)
             .Paint(Polygon(0.03f, new(0.5f, 0.22f), new(0.84f, 0.5f), new(0.5f, 0.78f)), Ink),
         ["Play"] = c => c.Paint(Polygon(0.05f, new(0.32f, 0.2f), new(0.8f, 0.5f), new(0.32f, 0.8f)), Ink),
+        ["Pause"] = c => c
+            .Paint(Box(0.24f, 0.2f, 0.42f, 0.8f, 0.05f), Ink)
+            .Paint(Box(0.58f, 0.2f, 0.76f, 0.8f, 0.05f), Ink),
         ["Share"] = c => c
             .Paint(Line(0.28f, 0.5f, 0.72f, 0.22f, 0.06f), Ink)
             .Paint(Line(0.28f, 0.5f, 0.72f, 0.78f, 0.06f), Ink)

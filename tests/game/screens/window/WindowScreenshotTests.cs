@@ -14,7 +14,7 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 public sealed class WindowScreenshotTests
 {
     [DisplayFact]
-    public void The_home_settings_in_level_and_result_screens_draw_in_the_window() => WindowThread.Run(DrawEveryScreen);
+    public void The_home_settings_in_level_pause_and_result_screens_draw_in_the_window() => WindowThread.Run(DrawEveryScreen);
 
     private static void DrawEveryScreen()
     {
@@ -43,6 +43,16 @@ public sealed class WindowScreenshotTests
         shot.Filled();
         shot.Top("Canvas/GamePlayScreen/Button_Reload", UiTheme.Accent);
         shot.Ink("Canvas/GamePlayScreen/Level/Value", UiTheme.Ink, 800);
+        shot.Top("Canvas/GamePlayScreen/Button_Pause", UiTheme.Secondary);
+
+        screens.PauseScreen!.SetActive(true);
+        shot.Take("pause");
+        shot.Top("Canvas/PauseScreen/Card/Button_Resume", UiTheme.Accent);
+        shot.Top("Canvas/PauseScreen/Card/Button_Restart", UiTheme.Secondary);
+        shot.Top("Canvas/PauseScreen/Card/Button_Home", UiTheme.Positive);
+        shot.Top("Canvas/PauseScreen/Card/Button_Settings", UiTheme.Well);
+        shot.Ink("Canvas/PauseScreen/Card/Title", UiTheme.Ink, 3_000);
+        screens.PauseScreen.SetActive(false);
 
         screens.GamePlayScreen!.SetActive(false);
         screens.LevelCompleteScreen!.SetActive(true);
