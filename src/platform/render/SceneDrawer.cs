@@ -45,21 +45,50 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public GpuTextures Textures => textures;
 
     /// <summary>Draws the scene; <paramref name="pixelsPerLogical"/> is the target's scale, for the spheres' level of detail.</summary>
-    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1) =>
-        Draw(world.ComponentsOf<MeshRenderer>(), world.ComponentsOf<SkinnedMeshRenderer>(), camera, light, skipStaged: true, pixelsPerLogical);
+    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1, SceneLayer layer = SceneLayer.All) =>
+        Draw(world.ComponentsOf<MeshRenderer>(), world.ComponentsOf<SkinnedMeshRenderer>(), camera, light, skipStaged: true, pixelsPerLogical, layer);
+
+    /// <summary>
+    /// A hash of everything the static background shows from <paramref name="camera"/>: each
+    /// background renderer's surface and placement, in scene order. Equal hashes mean the picture
+    /// drawn last still holds.
+    /// </summary>
+    public static int BackgroundHash(World world, Camera camera, float pixelsPerLogical)
+    {
+        var hash = default(HashCode);
+        var renderers = world.ComponentsOf<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!Drawable(renderer, skipStaged: true))
+            {
+                continue;
+            }
+
+            var placement = renderer.Transform.LocalToWorld;
+            var surface = SurfaceOf(renderer, camera, pixelsPerLogical);
+            if (!surface.IsTransparent && StaticBackground.Holds(renderer, placement))
+            {
+                hash.Add(surface);
+                hash.Add(placement);
+            }
+        }
+
+        return hash.ToHashCode();
+    }
 
     /// <summary>
     /// Draws the given renderers. The main view skips what stands on a <see cref="PreviewStage"/>:
     /// those figures are drawn only by the interface's views of their stage.
     /// </summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged, float pixelsPerLogical = 1)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged, float pixelsPerLogical = 1, SceneLayer layer = SceneLayer.All)
     {
         DrawCalls = 0;
         Drawn = 0;
         plain.SetLighting(light, camera.Transform.Position);
         instanced.SetLighting(light, camera.Transform.Position);
         figureShader.SetLighting(light, camera.Transform.Position);
-        Collect(renderers, figures, camera, skipStaged, pixelsPerLogical);
+        Collect(renderers, figures, camera, skipStaged, pixelsPerLogical, layer);
 
         // Nearest first: what is hidden behind drawn surfaces then fails the depth test before it
         // is shaded, and a software renderer spends most of a frame shading (the backdrop last).
@@ -73,9 +102,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         order.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        if (layer == SceneLayer.BackgroundDepths)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+        }
+
         foreach (var (_, surface) in order)
         {
             DrawBatch(surface, batches[surface]);
+        }
+
+        if (layer == SceneLayer.BackgroundDepths)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
         }
 
         foreach (var figure in figuresToDraw)
@@ -132,7 +173,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         textures.Dispose();
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical, SceneLayer layer)
     {
         // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
         foreach (var (surface, list) in batches)
@@ -152,16 +193,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || (skipStaged && PreviewStage.IsStaged(renderer.SceneObject)))
+            if (!Drawable(renderer, skipStaged))
             {
                 continue;
             }
 
-            var kind = renderer.Mesh.Kind;
-            var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;
-            var surface = SurfaceKey.For(kind, detail, renderer.DrawnMaterial);
-            var model = GpuMeshes.Centring(surface.Mesh) * renderer.Transform.LocalToWorld;
-            Add(surface, model, Vector3.Distance(eye, renderer.Transform.Position));
+            var surface = SurfaceOf(renderer, camera, pixelsPerLogical);
+            var placement = renderer.Transform.LocalToWorld;
+            if (layer != SceneLayer.All && (!surface.IsTransparent && StaticBackground.Holds(renderer, placement)) == (layer == SceneLayer.Live))
+            {
+                continue;
+            }
+
+            Add(surface, GpuMeshes.Centring(surface.Mesh) * placement, Vector3.Distance(eye, renderer.Transform.Position));
+        }
+
+        // The background holds no figures: they move.
+        if (layer is SceneLayer.Background or SceneLayer.BackgroundDepths)
+        {
+            return;
         }
 
         for (var i = 0; i < figures.Count; i++)
@@ -172,6 +222,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 figuresToDraw.Add(figure);
             }
         }
+    }
+
+    /// <summary>Active, enabled, in the main view when asked, and leaving some mark: a renderer with a main colour of alpha 0 shades every pixel it covers to nothing.</summary>
+    private static bool Drawable(MeshRenderer renderer, bool skipStaged) =>
+        renderer.IsActiveAndEnabled
+        && !(skipStaged && PreviewStage.IsStaged(renderer.SceneObject))
+        && (renderer.DrawnMaterial?.MainColor.A ?? 1) > 0;
+
+    private static SurfaceKey SurfaceOf(MeshRenderer renderer, Camera camera, float pixelsPerLogical)
+    {
+        var kind = renderer.Mesh.Kind;
+        var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;
+        return SurfaceKey.For(kind, detail, renderer.DrawnMaterial);
     }
 
     /// <summary>A figure is one mesh and one draw call: its parts are placed for the pose on the CPU, then drawn with the figure's material.</summary>

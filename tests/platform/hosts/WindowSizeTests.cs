@@ -37,8 +37,12 @@ public sealed class WindowSizeTests
 
     [Theory]
     [InlineData(540, 960, 1920, 1080, 540, 960)]
-    [InlineData(540, 960, 1366, 700, 393, 700)]
-    [InlineData(1200, 1000, 1000, 2000, 1000, 833)]
+    // 9 : 16 and 6 : 5 kept exactly on whole pixels (43 × 9 by 43 × 16, 166 × 6 by 166 × 5).
+    [InlineData(540, 960, 1366, 700, 387, 688)]
+    [InlineData(540, 960, 1280, 942, 522, 928)]
+    [InlineData(1200, 1000, 1000, 2000, 996, 830)]
+    // 541 : 961 has no small steps: shrunk to the nearest pixel.
+    [InlineData(541, 961, 1280, 942, 530, 942)]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(540, 960, 200, 300, 270, 480)]
     public void A_window_too_big_for_the_monitor_shrinks_keeping_its_shape(int width, int height, int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight)

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Magnetfall.Platform.Scene;
+
+namespace Magnetfall.Platform.Render;
+
+/// <summary>
+/// Marks the scenery below this object (hills, clouds, rails) as the static background: its
+/// opaque renderers are drawn once with the sky into a picture of the frame's size, and every
+/// frame starts from a copy of that picture instead of shading them again. The picture is drawn
+/// again only when something it shows changes (a renderer below it moves, turns, changes colour,
+/// comes or goes; the camera, the light, the sky or the frame's size changes).
+/// The live scene is drawn over the copy without its depths, so only what lies behind everything
+/// live may join: a renderer whose bounds reach in front of <see cref="MaxZ"/> (world z; the
+/// camera stands at +z) stays live, like a lip drawn in front of the play.
+/// </summary>
+public sealed class StaticBackground : Component
+{
+    /// <summary>Renderers whose bounds reach a larger z than this stay live.</summary>
+    public float MaxZ = float.PositiveInfinity;
+
+    /// <summary>
+    /// The active background that holds <paramref name="renderer"/>, when the renderer is opaque
+    /// and wholly behind that background's <see cref="MaxZ"/>; its model matrix is given.
+    /// </summary>
+    internal static bool Holds(MeshRenderer renderer, in Matrix4x4 model)
+    {
+        for (var o = renderer.SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<StaticBackground>() is { IsActiveAndEnabled: true } background)
+            {
+                return NearestZ(model) <= background.MaxZ;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The largest world z of a unit mesh's bounds (−0.5 to 0.5 on each axis) placed by <paramref name="model"/>.</summary>
+    private static float NearestZ(in Matrix4x4 model) =>
+        model.M43 + (0.5f * (MathF.Abs(model.M13) + MathF.Abs(model.M23) + MathF.Abs(model.M33)));
+}
