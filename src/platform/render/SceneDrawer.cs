@@ -14,6 +14,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Below this many equal renderers a plain draw per renderer is cheaper than an instance buffer.</summary>
     public const int InstancingThreshold = 3;
 
+    /// <summary>Passes a surface's batch outlives its last use.</summary>
+    private const int UnusedPassesKept = 8;
+
     /// <summary>
     /// Screen radii, in target pixels, below which a sphere is drawn with the next coarser mesh:
     /// a software renderer shades vertices on one thread, and a ball 15 pixels wide cannot show
@@ -33,6 +36,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
     private readonly Dictionary<SurfaceKey, float> nearest = [];
+    private readonly Dictionary<SurfaceKey, long> lastUsed = [];
+    private long passes;
     private readonly List<(float Depth, SurfaceKey Surface)> order = [];
     private Matrix4x4[] parts = new Matrix4x4[32];
 
@@ -56,11 +61,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public static int BackgroundHash(World world, Camera camera, float pixelsPerLogical)
     {
         var hash = default(HashCode);
+        if (world.ComponentsOf<StaticBackground>().Count == 0)
+        {
+            return hash.ToHashCode();
+        }
+
         var renderers = world.ComponentsOf<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!Drawable(renderer, skipStaged: true))
+            if (StaticBackground.Over(renderer) is null || !Drawable(renderer, skipStaged: true))
             {
                 continue;
             }
@@ -175,13 +185,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical, SceneLayer layer)
     {
-        // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
+        // Surfaces unused for a few passes are dropped, so colours that change every frame cannot
+        // pile up; a frame draws up to three passes (background, its depths, the live scene), each
+        // with surfaces of its own, so one pass without a surface says nothing.
+        passes++;
         foreach (var (surface, list) in batches)
         {
-            if (list.Count == 0)
+            if (list.Count > 0)
+            {
+                lastUsed[surface] = passes - 1;
+            }
+            else if (passes - lastUsed.GetValueOrDefault(surface) > UnusedPassesKept)
             {
                 batches.Remove(surface);
                 nearest.Remove(surface);
+                lastUsed.Remove(surface);
             }
 
             list.Clear();
@@ -193,7 +211,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!Drawable(renderer, skipStaged))
+            var backgroundOnly = layer is SceneLayer.Background or SceneLayer.BackgroundDepths;
+            if ((backgroundOnly && StaticBackground.Over(renderer) is null) || !Drawable(renderer, skipStaged))
             {
                 continue;
             }
@@ -230,7 +249,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         && !(skipStaged && PreviewStage.IsStaged(renderer.SceneObject))
         && (renderer.DrawnMaterial?.MainColor.A ?? 1) > 0;
 
-    private static SurfaceKey SurfaceOf(MeshRenderer renderer, Camera camera, float pixelsPerLogical)
+    /// <summary>The surface a renderer is drawn with from <paramref name="camera"/>: its material, and for a sphere the level of detail its size on screen gives.</summary>
+    internal static SurfaceKey SurfaceOf(MeshRenderer renderer, Camera camera, float pixelsPerLogical)
     {
         var kind = renderer.Mesh.Kind;
         var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;

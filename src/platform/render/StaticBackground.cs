@@ -19,20 +19,25 @@ public sealed class StaticBackground : Component
     public float MaxZ = float.PositiveInfinity;
 
     /// <summary>
-    /// The active background that holds <paramref name="renderer"/>, when the renderer is opaque
-    /// and wholly behind that background's <see cref="MaxZ"/>; its model matrix is given.
+    /// True when <paramref name="renderer"/>, placed by <paramref name="model"/>, belongs to the
+    /// static background: it stands below an active one and wholly behind that one's
+    /// <see cref="MaxZ"/>. The caller checks that it is opaque.
     /// </summary>
-    internal static bool Holds(MeshRenderer renderer, in Matrix4x4 model)
+    internal static bool Holds(MeshRenderer renderer, in Matrix4x4 model) =>
+        Over(renderer) is { } background && NearestZ(model) <= background.MaxZ;
+
+    /// <summary>The nearest active background at or above the renderer's object; null for almost every renderer, found without computing its placement.</summary>
+    internal static StaticBackground? Over(MeshRenderer renderer)
     {
         for (var o = renderer.SceneObject; o is not null; o = o.Parent)
         {
             if (o.GetComponent<StaticBackground>() is { IsActiveAndEnabled: true } background)
             {
-                return NearestZ(model) <= background.MaxZ;
+                return background;
             }
         }
 
-        return false;
+        return null;
     }
 
     /// <summary>The largest world z of a unit mesh's bounds (−0.5 to 0.5 on each axis) placed by <paramref name="model"/>.</summary>
