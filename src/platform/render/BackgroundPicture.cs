@@ -59,20 +59,17 @@ internal sealed class BackgroundPicture : IDisposable
     public void Invalidate() => Free();
 
     /// <summary>
-    /// Copies the picture into the bound framebuffer <paramref name="into"/> (0: the window's),
-    /// which must be the picture's size; the depths there are left as they were.
+    /// Copies the picture into the bound framebuffer, which must be the picture's size; the
+    /// depths there are left as they were. Drawn as one opaque quad: under a software renderer
+    /// that costs less than GL's framebuffer blit, which converts between the picture's and the
+    /// window's pixel formats.
     /// </summary>
-    public void CopyInto(uint into)
+    public void CopyInto()
     {
         var (width, height) = (target.Texture.Width, target.Texture.Height);
-        Rlgl.DrawRenderBatchActive();
-        if (GlBlit.IsAvailable)
-        {
-            GlBlit.Copy(target.Id, into, width, height);
-            return;
-        }
 
         // Opaque, so drawn without blending; targets are stored bottom up, the negative height flips them.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();

@@ -37,6 +37,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
     private readonly Dictionary<SurfaceKey, float> nearest = [];
     private readonly Dictionary<SurfaceKey, long> lastUsed = [];
+    private readonly BackgroundOverlap overlap = new();
     private long passes;
     private readonly List<(float Depth, SurfaceKey Surface)> order = [];
     private Matrix4x4[] parts = new Matrix4x4[32];
@@ -208,6 +209,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         seeThrough.Clear();
         figuresToDraw.Clear();
         var eye = camera.Transform.Position;
+        if (layer == SceneLayer.BackgroundDepths)
+        {
+            overlap.Find(renderers, figures, camera, skipStaged, BackgroundFront(renderers));
+        }
+
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -220,6 +226,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var surface = SurfaceOf(renderer, camera, pixelsPerLogical);
             var placement = renderer.Transform.LocalToWorld;
             if (layer != SceneLayer.All && (!surface.IsTransparent && StaticBackground.Holds(renderer, placement)) == (layer == SceneLayer.Live))
+            {
+                continue;
+            }
+
+            if (layer == SceneLayer.BackgroundDepths && !overlap.Covers(camera, placement))
             {
                 continue;
             }
@@ -241,6 +252,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 figuresToDraw.Add(figure);
             }
         }
+    }
+
+    /// <summary>The nearest world z any opaque background renderer reaches; −∞ without one.</summary>
+    private static float BackgroundFront(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var front = float.NegativeInfinity;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (StaticBackground.Over(renderer) is null || !renderer.IsActiveAndEnabled || (renderer.DrawnMaterial?.MainColor.A ?? 1) < 0.999f)
+            {
+                continue;
+            }
+
+            var placement = renderer.Transform.LocalToWorld;
+            if (StaticBackground.Holds(renderer, placement))
+            {
+                front = MathF.Max(front, BackgroundOverlap.NearestZ(placement));
+            }
+        }
+
+        return front;
     }
 
     /// <summary>Active, enabled, in the main view when asked, and leaving some mark: a renderer with a main colour of alpha 0 shades every pixel it covers to nothing.</summary>

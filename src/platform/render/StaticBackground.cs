@@ -24,7 +24,7 @@ public sealed class StaticBackground : Component
     /// <see cref="MaxZ"/>. The caller checks that it is opaque.
     /// </summary>
     internal static bool Holds(MeshRenderer renderer, in Matrix4x4 model) =>
-        Over(renderer) is { } background && NearestZ(model) <= background.MaxZ;
+        Over(renderer) is { } background && BackgroundOverlap.NearestZ(model) <= background.MaxZ;
 
     /// <summary>The nearest active background at or above the renderer's object; null for almost every renderer, found without computing its placement.</summary>
     internal static StaticBackground? Over(MeshRenderer renderer)
@@ -39,8 +39,4 @@ public sealed class StaticBackground : Component
 
         return null;
     }
-
-    /// <summary>The largest world z of a unit mesh's bounds (−0.5 to 0.5 on each axis) placed by <paramref name="model"/>.</summary>
-    private static float NearestZ(in Matrix4x4 model) =>
-        model.M43 + (0.5f * (MathF.Abs(model.M13) + MathF.Abs(model.M23) + MathF.Abs(model.M33)));
 }
