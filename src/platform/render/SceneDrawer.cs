@@ -38,6 +38,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<SurfaceKey, float> nearest = [];
     private readonly Dictionary<SurfaceKey, long> lastUsed = [];
     private readonly BackgroundOverlap overlap = new();
+    private readonly Stack<List<Matrix4x4>> spareLists = new();
     private long passes;
     private readonly List<(float Depth, SurfaceKey Surface)> order = [];
     private Matrix4x4[] parts = new Matrix4x4[32];
@@ -199,6 +200,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             else if (passes - lastUsed.GetValueOrDefault(surface) > UnusedPassesKept)
             {
                 batches.Remove(surface);
+                spareLists.Push(list);
                 nearest.Remove(surface);
                 lastUsed.Remove(surface);
             }
@@ -327,7 +329,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         if (!batches.TryGetValue(surface, out var models))
         {
-            models = [];
+            // A list freed by a dropped surface serves the next: surfaces that come and go (the
+            // background's depths as a figure moves) then allocate nothing.
+            models = spareLists.TryPop(out var spare) ? spare : [];
             batches[surface] = models;
         }
 
