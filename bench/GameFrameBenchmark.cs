@@ -66,6 +66,7 @@ public static class GameFrameBenchmark
             var (median, p99, floorMedian) = (Percentile(times, 50), Percentile(times, 99), Percentile(floor, 50));
             Console.WriteLine($"Level {level}: {times.Length} frames timed, those of {run.PlayFrames} frames of play in which balls moved ({run.MeanBalls:F1} balls drawn on average), {run.WindowSize}, drawn {(run.IntoWindow ? "straight into the window" : "through the letterbox's target")}; machine load {LoadAverage()}");
             Console.WriteLine($"Level {level} frame: median {median:F2} ms (goal: {MedianGoal}), 99th percentile {p99:F2} ms (goal: {P99Goal}), max {times[^1]:F2} ms; {Verdict(median <= MedianGoal && p99 <= P99Goal)}");
+            Console.WriteLine($"Level {level} frame in blocks in turn: median {run.CachedMedian:F2} ms with the background picture, {run.WholeMedian:F2} ms with the background drawn whole every frame ({run.WholeMedian - run.CachedMedian:F2} ms saved); machine load {LoadAverage()}");
             Console.WriteLine($"Floor, the same balls drawn bare after each of those frames: median {floorMedian:F2} ms, 99th percentile {Percentile(floor, 99):F2} ms");
             Console.WriteLine($"Level {level} frame ÷ floor: {median / floorMedian:F2} × at the median (goal: ≤ {FloorRatioGoal}), {p99 / Percentile(floor, 99):F2} × at the 99th percentile; {Verdict(median / floorMedian <= FloorRatioGoal)}; machine load {LoadAverage()}");
             // Every thread of the process, the software renderer's included: on a machine shared
@@ -313,7 +314,9 @@ public static class GameFrameBenchmark
         double BytesPerFrame,
         double ShotMs,
         double CpuMsPerFrame,
-        double SecondPlayBytesPerFrame);
+        double SecondPlayBytesPerFrame,
+        double CachedMedian,
+        double WholeMedian);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
     {
@@ -375,7 +378,37 @@ public static class GameFrameBenchmark
         floor.Sort();
         var shot = Screenshots(host, folder);
         var again = SecondPlay(level, scenario, () => host.Run(1)).BytesPerFrame;
-        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again);
+
+        // After the second play's count, on its frames: a first play run this far would be over.
+        var (cached, whole) = BackgroundInTurn(host);
+        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again, cached, whole);
+    }
+
+    /// <summary>
+    /// The level's frame with the background picture and with the background drawn whole every
+    /// frame, in blocks of frames in turn as play goes on: medians of each, what the picture saves.
+    /// </summary>
+    private static (double Cached, double Whole) BackgroundInTurn(WindowHost host)
+    {
+        var (cached, whole) = (new List<double>(), new List<double>());
+        var watch = new Stopwatch();
+        for (var round = 0; round < 10; round++)
+        {
+            foreach (var useCache in (bool[])[true, false])
+            {
+                host.DrawStage.CacheBackground = useCache;
+                host.Run(2);
+                for (var i = 0; i < 15; i++)
+                {
+                    watch.Restart();
+                    host.Run(1);
+                    (useCache ? cached : whole).Add(watch.Elapsed.TotalMilliseconds);
+                }
+            }
+        }
+
+        host.DrawStage.CacheBackground = true;
+        return (Percentile([.. cached.Order()], 50), Percentile([.. whole.Order()], 50));
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Below this many equal renderers a plain draw per renderer is cheaper than an instance buffer.</summary>
     public const int InstancingThreshold = 3;
 
-    /// <summary>Passes a surface's batch outlives its last use.</summary>
+    /// <summary>Passes a surface's batch outlives its last use: a few frames, as colours that fade make a new surface every frame.</summary>
     private const int UnusedPassesKept = 8;
 
     /// <summary>
@@ -187,8 +187,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical, SceneLayer layer)
     {
-        // Surfaces unused for a few passes are dropped, so colours that change every frame cannot
-        // pile up; a frame draws up to three passes (background, its depths, the live scene), each
+        // Surfaces unused for a few passes are dropped, so colours that change every frame cannot pile
+        // up; a frame draws up to three passes (background, its depths, the live scene), each
         // with surfaces of its own, so one pass without a surface says nothing.
         passes++;
         foreach (var (surface, list) in batches)
