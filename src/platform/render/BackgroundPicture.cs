@@ -60,16 +60,22 @@ internal sealed class BackgroundPicture : IDisposable
 
     /// <summary>
     /// Copies the picture into the bound framebuffer, which must be the picture's size; the
-    /// depths there are left as they were. Drawn as one opaque quad: under a software renderer
-    /// that costs less than GL's framebuffer blit, which converts between the picture's and the
-    /// window's pixel formats.
+    /// depths there are left as they were. Into another target (<paramref name="into"/>, a
+    /// capture's or the letterbox's) GL's framebuffer blit is a plain copy of pixels of the same
+    /// format; into the window (0) it would convert between formats, and under a software
+    /// renderer one opaque quad costs less.
     /// </summary>
-    public void CopyInto()
+    public void CopyInto(uint into)
     {
         var (width, height) = (target.Texture.Width, target.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        if (into != 0 && GlBlit.IsAvailable)
+        {
+            GlBlit.Copy(target.Id, into, width, height);
+            return;
+        }
 
         // Opaque, so drawn without blending; targets are stored bottom up, the negative height flips them.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();

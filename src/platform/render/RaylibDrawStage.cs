@@ -106,14 +106,14 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
             // The host ends the drawing when it presents the frame.
             Raylib.BeginDrawing();
             drewIntoWindow = true;
-            DrawFrame(camera, output.Width, output.Height, background);
+            DrawFrame(0, camera, output.Width, output.Height, background);
         }
         else
         {
             Raylib.BeginTextureMode(target);
             try
             {
-                DrawFrame(camera, output.Width, output.Height, background);
+                DrawFrame(target.Id, camera, output.Width, output.Height, background);
             }
             finally
             {
@@ -217,7 +217,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         Raylib.BeginTextureMode(into);
         try
         {
-            DrawFrame(camera, width, height, picture);
+            DrawFrame(into.Id, camera, width, height, picture);
         }
         finally
         {
@@ -262,15 +262,15 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         }
     }
 
-    /// <summary>One frame into the bound framebuffer (the window's or a target) of the given size.</summary>
-    private void DrawFrame(Camera? camera, int width, int height, BackgroundPicture picture)
+    /// <summary>One frame into the bound framebuffer <paramref name="framebuffer"/> (0: the window's) of the given size.</summary>
+    private void DrawFrame(uint framebuffer, Camera? camera, int width, int height, BackgroundPicture picture)
     {
         var scale = new Vector2(width / (float)Screen.Width, height / (float)Screen.Height);
         if (CacheBackground && camera is not null)
         {
             // The copy covers every pixel; the clear is for the depths, which the copy leaves.
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            picture.CopyInto();
+            picture.CopyInto(framebuffer);
             DrawWorld(camera, scale.Y, SceneLayer.Live, depthsFirst: true);
         }
         else
