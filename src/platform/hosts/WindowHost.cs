@@ -206,6 +206,13 @@ public sealed class WindowHost : HostCore
         var texture = stage.Target.Texture;
         var at = new Vector2(MathF.Round(box.X), MathF.Round(box.Y));
         Raylib.BeginDrawing();
+        if (stage.Target.Id == 0)
+        {
+            // No frame was drawn into a target (nothing drew this frame): bars only.
+            Raylib.ClearBackground(RaylibColors.From(BarColor));
+            Raylib.EndDrawing();
+            return;
+        }
 
         // Bars only where the frame leaves some of the window: a software renderer pays for
         // every pixel it clears or blends.

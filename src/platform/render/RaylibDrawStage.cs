@@ -74,7 +74,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     /// <summary>True when the last frame was drawn straight into the window (it fills the window), false when into the letterbox's target.</summary>
     public bool DrawsIntoWindow => intoWindow;
 
-    /// <summary>The letterboxed frame's target; frames drawn straight into the window leave it as it was.</summary>
+    /// <summary>The letterboxed frame's target; none (id 0) while frames are drawn straight into the window.</summary>
     internal RenderTexture2D Target => target;
 
     /// <summary>
@@ -86,9 +86,19 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     {
         output = (Math.Max(1, width), Math.Max(1, height));
         intoWindow = fillsWindow;
-        if (!fillsWindow && (output.Width != target.Texture.Width || output.Height != target.Texture.Height))
+        if (fillsWindow && target.Id != 0)
         {
+            // Not needed while the frame fills the window: its memory goes back.
             Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
+        else if (!fillsWindow && (target.Id == 0 || output.Width != target.Texture.Width || output.Height != target.Texture.Height))
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
             target = Load(output.Width, output.Height);
         }
     }
@@ -193,7 +203,10 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         scene.Dispose();
         background.Dispose();
         fullSizeBackground.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
         if (fullSize is { } full)
         {
             Raylib.UnloadRenderTexture(full);
