@@ -15,8 +15,6 @@ internal sealed class BackgroundPicture : IDisposable
     /// <summary>Times the picture was drawn: once, then once per change of what it shows.</summary>
     public int Redraws { get; private set; }
 
-    public RenderTexture2D Target => target;
-
     /// <summary>
     /// True when the picture must be drawn again to be <paramref name="width"/> ×
     /// <paramref name="height"/> and show what <paramref name="hash"/> stands for: its target is
@@ -54,9 +52,6 @@ internal sealed class BackgroundPicture : IDisposable
         redrawing = false;
         Raylib.EndTextureMode();
     }
-
-    /// <summary>Forgets what the picture shows, so the next frame draws it again.</summary>
-    public void Invalidate() => Free();
 
     /// <summary>
     /// Copies the picture into the bound framebuffer, which must be the picture's size; the

@@ -4,14 +4,16 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// Marks the scenery below this object (hills, clouds, rails) as the static background: its
-/// opaque renderers are drawn once with the sky into a picture of the frame's size, and every
-/// frame starts from a copy of that picture instead of shading them again. The picture is drawn
-/// again only when something it shows changes (a renderer below it moves, turns, changes colour,
-/// comes or goes; the camera, the light, the sky or the frame's size changes).
-/// The live scene is drawn over the copy without its depths, so only what lies behind everything
-/// live may join: a renderer whose bounds reach in front of <see cref="MaxZ"/> (world z; the
-/// camera stands at +z) stays live, like a lip drawn in front of the play.
+/// Marks the scenery below this object (hills, clouds) as the static background: its opaque
+/// renderers are drawn once with the sky into a picture of the frame's size, and every frame
+/// starts from a copy of that picture instead of shading them again. The picture is drawn again
+/// only when something it shows changes (a renderer below it moves, turns, changes colour, comes
+/// or goes; the camera, the light, the sky or the frame's size changes).
+/// The live scene is drawn over the copy, with the background's depths only where a live thing
+/// stands behind it (see <see cref="BackgroundOverlap"/>), so what joins must lie behind the live
+/// things in front of it: a renderer whose bounds reach in front of <see cref="MaxZ"/> (world z;
+/// the camera stands at +z) stays live, like rails beside the walls or a lip drawn in front of
+/// the play.
 /// </summary>
 public sealed class StaticBackground : Component
 {
