@@ -26,7 +26,7 @@ public static class BenchProgram
             return GameFrameBenchmark.RunHeadless(args);
         }
 
-        if (args.Length > 0 && args[0] == GameFrameBenchmark.Command)
+        if (args.Length > 0 && (args[0] == GameFrameBenchmark.Command || args[0] == GameFrameBenchmark.DrawnCommand))
         {
             return GameFrameBenchmark.Run(args);
         }

@@ -5,7 +5,7 @@ using Magnetfall.Platform.Scene;
 namespace Magnetfall.Bench;
 
 /// <summary>
-/// A scene as busy as a full level: 300 balls in four colours tumbling down, five catchers made
+/// A scene as busy as a full level: 300 balls (or as many as asked) in four colours tumbling down, five catchers made
 /// of boxes, a floor, a magnet, a light and the main camera, plus a star burst now and then.
 /// </summary>
 public static class BusyScene
@@ -18,7 +18,9 @@ public static class BusyScene
         Color.FromBytes(235, 64, 52), Color.FromBytes(255, 196, 0), Color.FromBytes(40, 120, 255), Color.FromBytes(60, 200, 90),
     ];
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, Balls);
+
+    public static void Build(World world, int balls)
     {
         var camera = Add(world, "Main Camera", new Vector3(-7, 2, 30));
         camera.Tag = Camera.MainCameraTag;
@@ -37,7 +39,7 @@ public static class BusyScene
         burst.SceneObject.AddComponent<Replay>();
         var materials = BallColors.Select(c => new Material { MainColor = c, Gloss = 0.6f }).ToArray();
         var random = new Random(5);
-        for (var i = 0; i < Balls; i++)
+        for (var i = 0; i < balls; i++)
         {
             var ball = Add(world, $"Ball {i}", new Vector3(-17 + (random.NextSingle() * 20), -6 + (random.NextSingle() * 20), (random.NextSingle() - 0.5f) * 2));
             ball.Transform.LocalScale = new Vector3(0.5f);

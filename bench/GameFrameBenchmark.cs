@@ -8,19 +8,37 @@ namespace Magnetfall.Bench;
 /// <summary>
 /// The real game in a real window (run under xvfb-run where there is no display): the time from
 /// process start to the first drawn home screen (in this process, and of the published single
-/// file in out/magnetfall when it is there), then the drawn frame time of the busiest level
-/// (level 23: 29 balls, three streams, two catcher kinds) while its winning track plays, with the
-/// frame cap off, as median and 99th percentile. A stopwatch harness, like the render benchmark.
+/// file in out/magnetfall when it is there), then the drawn frame time of the level with the most
+/// balls (found from the level files) while its winning track plays, with the frame cap off, as
+/// median and 99th percentile over the frames in which balls move. Each of those frames is
+/// followed by the floor: the same balls drawn bare by raylib in the same window
+/// (<see cref="BareSpheres"/>), so the game's frame is printed as a ratio of it, both measured at
+/// the same moment of the machine's load. Then what grows with the number of balls. A stopwatch
+/// harness, like the render benchmark.
 /// </summary>
 public static class GameFrameBenchmark
 {
     /// <summary>Headless runs of the level in one process, enough for the runtime's recompiling to settle.</summary>
     private const int HeadlessRuns = 50;
 
+    /// <summary>Frames timed: nine seconds of play in which balls move.</summary>
+    private const int TimedFrames = 9 * 60;
+
+    /// <summary>Frames of play run at most to find <see cref="TimedFrames"/> in which balls move.</summary>
+    private const int MaxPlayFrames = 30 * 60;
+
+    private const double FloorRatioGoal = 1.3;
+    private const double MedianGoal = 6;
+    private const double P99Goal = 12;
+    private const double ScreenshotGoal = 12;
+
     /// <summary>Run as: <c>xvfb-run -a dotnet run -c Release --project bench -- game [level]</c>.</summary>
     public const string Command = "game";
 
     public const string HeadlessCommand = "game-headless";
+
+    /// <summary>Run as: <c>xvfb-run -a dotnet run -c Release --project bench -- game-drawn [level]</c>: the drawn figures alone (the level's frames against the floor, the screenshot, what grows with the balls).</summary>
+    public const string DrawnCommand = "game-drawn";
 
     public static int Run(string[] args)
     {
@@ -30,20 +48,38 @@ public static class GameFrameBenchmark
             return 1;
         }
 
-        var level = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 23;
+        var (busiest, balls) = BusiestLevel();
+        var level = args.Length > 1 && int.TryParse(args[1], out var n) ? n : busiest;
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            Console.WriteLine($"Process start to first drawn home screen, this build: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms");
-            Console.WriteLine($"Process start to first drawn home screen, the published build: {PublishedFirstFrame(folder)} (goal: 400 ms)");
+            var all = args[0] != DrawnCommand;
+            if (all)
+            {
+                Console.WriteLine($"Process start to first drawn home screen, this build: {FirstHomeFrame(folder).TotalMilliseconds:F0} ms");
+                Console.WriteLine($"Process start to first drawn home screen, the published build: {PublishedFirstFrame(folder)} (goal: 400 ms)");
+            }
+
+            Console.WriteLine($"The level with the most balls: level {busiest}, {balls} balls{(level == busiest ? "" : $"; measuring level {level} as asked")}");
             var run = LevelFrames(folder, level);
-            var times = run.Times;
-            Console.WriteLine($"Level {level}, {times.Length} frames of play: median {Percentile(times, 50):F2} ms (goal: 8), 99th percentile {Percentile(times, 99):F2} ms (goal: 16.7), max {times[^1]:F2} ms");
+            var (times, floor) = (run.Times, run.FloorTimes);
+            var (median, p99, floorMedian) = (Percentile(times, 50), Percentile(times, 99), Percentile(floor, 50));
+            Console.WriteLine($"Level {level}: {times.Length} frames timed, those of {run.PlayFrames} frames of play in which balls moved ({run.MeanBalls:F1} balls drawn on average), {run.WindowSize}, drawn {(run.IntoWindow ? "straight into the window" : "through the letterbox's target")}; machine load {LoadAverage()}");
+            Console.WriteLine($"Level {level} frame: median {median:F2} ms (goal: {MedianGoal}), 99th percentile {p99:F2} ms (goal: {P99Goal}), max {times[^1]:F2} ms; {Verdict(median <= MedianGoal && p99 <= P99Goal)}");
+            Console.WriteLine($"Level {level} frame in blocks in turn: median {run.CachedMedian:F2} ms with the background picture, {run.WholeMedian:F2} ms with the background drawn whole every frame ({run.WholeMedian - run.CachedMedian:F2} ms saved); machine load {LoadAverage()}");
+            Console.WriteLine($"Floor, the same balls drawn bare after each of those frames: median {floorMedian:F2} ms, 99th percentile {Percentile(floor, 99):F2} ms");
+            Console.WriteLine($"Level {level} frame ÷ floor: {median / floorMedian:F2} × at the median (goal: ≤ {FloorRatioGoal}), {p99 / Percentile(floor, 99):F2} × at the 99th percentile; {Verdict(median / floorMedian <= FloorRatioGoal)}; machine load {LoadAverage()}");
             // Every thread of the process, the software renderer's included: on a machine shared
             // with other work the frame's wall time swings with the load, its CPU time far less.
-            Console.WriteLine($"Level {level}: processor time per frame, all threads: {run.CpuMsPerFrame:F2} ms; machine load {LoadAverage()}");
+            Console.WriteLine($"Level {level}: processor time per frame of play, all threads, the floor's frames included: {run.CpuMsPerFrame:F2} ms; machine load {LoadAverage()}");
             Console.WriteLine($"Bytes allocated per drawn frame in steady play: {run.SecondPlayBytesPerFrame:F1} playing the level again in the same window (goal: 0); {run.BytesPerFrame:F0} on its first play in a fresh host");
-            Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: 15 ms)");
+            Console.WriteLine($"One window screenshot saved: median {run.ShotMs:F1} ms (goal: {ScreenshotGoal} ms); {Verdict(run.ShotMs <= ScreenshotGoal)}; machine load {LoadAverage()}");
+            GrowingCosts(folder);
+            if (!all)
+            {
+                return 0;
+            }
+
             foreach (var line in HeadlessInItsOwnProcess(level))
             {
                 Console.WriteLine(line);
@@ -60,6 +96,102 @@ public static class GameFrameBenchmark
         return 0;
     }
 
+    /// <summary>The level whose spawners hold the most balls, read from the level files as a level load builds them, and its count.</summary>
+    public static (int Level, int Balls) BusiestLevel()
+    {
+        var store = new ResourceStore(ResourceStore.DefaultRoot);
+        var best = (Level: 0, Balls: -1);
+        for (var level = 1; store.Exists($"LevelPrefab/Level_{level}"); level++)
+        {
+            var root = store.LoadAsset<Template>($"LevelPrefab/Level_{level}").Build();
+            var balls = root.GetComponentsInChildren<Magnetfall.Level.Ball_Spawn>(includeInactive: true).Sum(s => s.ball)
+                + root.GetComponentsInChildren<Magnetfall.Level.Ball_Spawn1>(includeInactive: true).Sum(s => s.ball);
+            if (balls > best.Balls)
+            {
+                best = (level, balls);
+            }
+        }
+
+        return best.Level > 0 ? best : throw new InvalidOperationException("No level files found.");
+    }
+
+    private static string Verdict(bool met) => met ? "goal met" : "goal MISSED";
+
+    /// <summary>
+    /// What grows with the number of balls: a drawn frame of the busy scene at 100, 300 and 1,000
+    /// balls (each ball's share should stay flat), and a physics step at 5,000 balls, with the
+    /// bytes it allocates. The three ball counts are one scene of 1,000 balls with all but the
+    /// first 100 or 300 switched off, timed in short blocks in turn, so a change in the machine's
+    /// load falls on all three alike.
+    /// </summary>
+    private static void GrowingCosts(string folder)
+    {
+        int[] counts = [100, 300, 1000];
+        using (var host = new WindowHost(GameProgram.UnattendedOptions(Path.Combine(folder, "busy"), configure: world => BusyScene.Build(world, counts[^1]))))
+        {
+            host.World.App.TargetFrameRate = 0;
+            host.Run(30);
+            var balls = host.World.Roots.Where(o => o.Name.StartsWith("Ball ", StringComparison.Ordinal)).ToList();
+            var times = counts.ToDictionary(c => c, _ => new List<double>());
+            var calls = new Dictionary<int, string>();
+            var watch = new Stopwatch();
+            for (var round = 0; round < 12; round++)
+            {
+                foreach (var count in counts)
+                {
+                    for (var i = 0; i < balls.Count; i++)
+                    {
+                        balls[i].SetActive(i < count);
+                    }
+
+                    host.Run(5);
+                    for (var i = 0; i < 25; i++)
+                    {
+                        watch.Restart();
+                        host.Run(1);
+                        times[count].Add(watch.Elapsed.TotalMilliseconds);
+                    }
+
+                    calls[count] = $"{host.DrawStage.RenderersDrawn} renderers in {host.DrawStage.SceneDrawCalls} draw calls";
+                }
+            }
+
+            var medians = new List<double>();
+            foreach (var count in counts)
+            {
+                var sorted = times[count].Order().ToArray();
+                medians.Add(Percentile(sorted, 50));
+                var share = medians.Count > 1 ? $"; {(medians[^1] - medians[^2]) * 1000 / (count - counts[medians.Count - 2]):F1} µs a ball more than at {counts[medians.Count - 2]}" : "";
+                Console.WriteLine($"Busy scene drawn at {count} balls ({calls[count]}): median {medians[^1]:F2} ms, 99th percentile {Percentile(sorted, 99):F2} ms{share}");
+            }
+
+            var (low, high) = ((medians[1] - medians[0]) / (counts[1] - counts[0]), (medians[2] - medians[1]) / (counts[2] - counts[1]));
+            Console.WriteLine($"Each ball's share of the frame, {counts[1]} to {counts[2]} balls ÷ {counts[0]} to {counts[1]}: {high / low:F2} (flat: about 1); machine load {LoadAverage()}");
+        }
+
+        var physics = new PhysicsBenchmarks { Balls = 5000 };
+        physics.Setup();
+        try
+        {
+            physics.OneStep();
+            var watch = Stopwatch.StartNew();
+            // Every thread's bytes: the step runs on Jitter2's worker threads too.
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            const int Steps = 100;
+            for (var i = 0; i < Steps; i++)
+            {
+                physics.OneStep();
+            }
+
+            var bytes = (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)Steps;
+            Console.WriteLine($"Physics step at 5,000 balls: {watch.Elapsed.TotalMilliseconds / Steps:F2} ms, {bytes / 1024:F1} KB allocated a step, all threads; machine load {LoadAverage()}");
+        }
+        finally
+        {
+            physics.Cleanup();
+        }
+    }
+
     /// <summary>
     /// Run as: <c>dotnet run -c Release --project bench -- game-headless [level]</c>: the headless
     /// figures alone, in a process that has run nothing else, as the validator's jobs run (the
@@ -67,7 +199,7 @@ public static class GameFrameBenchmark
     /// </summary>
     public static int RunHeadless(string[] args)
     {
-        var level = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 23;
+        var level = args.Length > 1 && int.TryParse(args[1], out var n) ? n : BusiestLevel().Level;
         var folder = Path.Combine(Path.GetTempPath(), "magnetfall-bench", Guid.NewGuid().ToString("N"));
         try
         {
@@ -172,13 +304,26 @@ public static class GameFrameBenchmark
         return Directory.GetCurrentDirectory();
     }
 
-    private readonly record struct LevelRunFigures(double[] Times, double BytesPerFrame, double ShotMs, double CpuMsPerFrame, double SecondPlayBytesPerFrame);
+    private readonly record struct LevelRunFigures(
+        double[] Times,
+        double[] FloorTimes,
+        int PlayFrames,
+        double MeanBalls,
+        string WindowSize,
+        bool IntoWindow,
+        double BytesPerFrame,
+        double ShotMs,
+        double CpuMsPerFrame,
+        double SecondPlayBytesPerFrame,
+        double CachedMedian,
+        double WholeMedian);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
     {
         var track = Path.Combine(AppContext.BaseDirectory, "resources", "Tracks", $"Level_{level}.json");
         var options = GameProgram.ParseArguments(["--data-dir", folder, "--replay", track]);
         using var host = new WindowHost(GameProgram.HostOptionsFor(options));
+        using var bare = new BareSpheres();
         LevelTools.Prepare(host.World, options, GameProgram.MainScene);
         host.World.App.TargetFrameRate = 0;
         var scenario = host.World.FindComponent<LevelScenario>()!;
@@ -187,32 +332,83 @@ public static class GameFrameBenchmark
             host.Run(1);
         }
 
-        var times = new List<double>();
+        var balls = new BallFrames();
+        balls.Read(host.World);
+        var (times, floor) = (new List<double>(), new List<double>());
         var watch = new Stopwatch();
-        var allocated = 0L;
+        var (allocated, counted, drawnBalls, played) = (0L, 0, 0L, 0);
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
-        for (var i = 0; i < 9 * 60; i++)
+        for (; played < MaxPlayFrames && times.Count < TimedFrames; played++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Run(1);
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            var elapsed = watch.Elapsed.TotalMilliseconds;
 
             // The first two seconds of play warm caches up; steady play is what follows.
-            if (i >= 120)
+            if (played >= 120)
             {
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                counted++;
+            }
+
+            // Only frames in which balls move: the level's start, before the first release, would
+            // flatter the figure with frames of nothing but scenery.
+            balls.Read(host.World);
+            if (balls.Moved && balls.Count > 0)
+            {
+                times.Add(elapsed);
+                drawnBalls += balls.Count;
+                floor.Add(bare.DrawFrame(host.World, balls));
             }
         }
 
         process.Refresh();
-        var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (9 * 60);
+        var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / played;
+        if (times.Count == 0)
+        {
+            throw new InvalidOperationException($"No ball moved in {played} frames of level {level}'s play.");
+        }
+
+        var (width, height) = host.DrawStage.OutputSize;
+        var intoWindow = host.DrawStage.DrawsIntoWindow;
         times.Sort();
+        floor.Sort();
         var shot = Screenshots(host, folder);
         var again = SecondPlay(level, scenario, () => host.Run(1)).BytesPerFrame;
-        return new LevelRunFigures([.. times], allocated / (9.0 * 60 - 120), shot, cpuPerFrame, again);
+
+        // After the second play's count, on its frames: a first play run this far would be over.
+        var (cached, whole) = BackgroundInTurn(host);
+        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again, cached, whole);
+    }
+
+    /// <summary>
+    /// The level's frame with the background picture and with the background drawn whole every
+    /// frame, in blocks of frames in turn as play goes on: medians of each, what the picture saves.
+    /// </summary>
+    private static (double Cached, double Whole) BackgroundInTurn(WindowHost host)
+    {
+        var (cached, whole) = (new List<double>(), new List<double>());
+        var watch = new Stopwatch();
+        for (var round = 0; round < 10; round++)
+        {
+            foreach (var useCache in (bool[])[true, false])
+            {
+                host.DrawStage.CacheBackground = useCache;
+                host.Run(2);
+                for (var i = 0; i < 15; i++)
+                {
+                    watch.Restart();
+                    host.Run(1);
+                    (useCache ? cached : whole).Add(watch.Elapsed.TotalMilliseconds);
+                }
+            }
+        }
+
+        host.DrawStage.CacheBackground = true;
+        return (Percentile([.. cached.Order()], 50), Percentile([.. whole.Order()], 50));
     }
 
     /// <summary>

@@ -14,9 +14,10 @@ namespace Magnetfall.Platform.Hosts;
 /// <summary>
 /// Runs the frame loop in a real window against the real clock. The window is portrait,
 /// resizable, sized to the monitor and its scale factor, and remembers its size, place and full
-/// screen; the logical frame is drawn off screen at the size it is shown, letterboxed. F11
-/// switches between a window and the whole screen. The window, its GPU resources and the sound
-/// device open in the constructor, before any scene loads, so assets can be uploaded as they load.
+/// screen; the logical frame is drawn at the size it is shown: straight into the window when it
+/// fills it, else off screen and copied between the letterbox's bars. F11 switches between a
+/// window and the whole screen. The window, its GPU resources and the sound device open in the
+/// constructor, before any scene loads, so assets can be uploaded as they load.
 /// </summary>
 public sealed class WindowHost : HostCore
 {
@@ -170,7 +171,7 @@ public sealed class WindowHost : HostCore
         focus.Set(Raylib.IsWindowFocused());
         ApplyFrameRate();
         var box = CurrentLetterbox;
-        stage.SetOutputSize((int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        stage.SetOutput((int)MathF.Round(box.Width), (int)MathF.Round(box.Height), FillsWindow(box));
         pointerFeed.Feed(World.Pointer, box);
         var now = clock.Elapsed.TotalSeconds;
         if (Options.FixedFrameTime)
@@ -192,12 +193,35 @@ public sealed class WindowHost : HostCore
         }
     }
 
+    /// <summary>
+    /// True when the frame covers the whole window on whole pixels, so it can be drawn straight
+    /// into it: no bars, no copy. Where the window's pixels are not its size's (a high-density
+    /// screen) the frame goes through the target.
+    /// </summary>
+    private static bool FillsWindow(Letterbox box) =>
+        MathF.Round(box.X) == 0 && MathF.Round(box.Y) == 0
+        && (int)MathF.Round(box.Width) == Raylib.GetRenderWidth() && (int)MathF.Round(box.Height) == Raylib.GetRenderHeight()
+        && Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight();
+
     private void Present()
     {
+        if (stage.TakeWindowFrame())
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+
         var box = CurrentLetterbox;
         var texture = stage.Target.Texture;
         var at = new Vector2(MathF.Round(box.X), MathF.Round(box.Y));
         Raylib.BeginDrawing();
+        if (stage.Target.Id == 0)
+        {
+            // No frame was drawn into a target (nothing drew this frame): bars only.
+            Raylib.ClearBackground(RaylibColors.From(BarColor));
+            Raylib.EndDrawing();
+            return;
+        }
 
         // Bars only where the frame leaves some of the window: a software renderer pays for
         // every pixel it clears or blends.

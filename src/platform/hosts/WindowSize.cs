@@ -63,16 +63,8 @@ internal readonly record struct WindowSize(int Width, int Height)
     public static WindowSize ForMonitor(int monitorWidth, int monitorHeight, float scale, WindowSize? remembered = null)
     {
         var s = float.IsFinite(scale) && scale > 0 ? Math.Clamp(scale, 0.25f, 8f) : 1f;
-        var width = remembered?.Width ?? Start.Width * s;
-        var height = remembered?.Height ?? Start.Height * s;
-        if (monitorWidth > 0 && monitorHeight > 0)
-        {
-            var shrink = Math.Min(1f, Math.Min(monitorWidth / width, monitorHeight * UsableHeight / height));
-            width *= shrink;
-            height *= shrink;
-        }
-
-        return new WindowSize(Math.Max(1, (int)width), Math.Max(1, (int)height));
+        var size = remembered ?? new WindowSize((int)MathF.Round(Start.Width * s), (int)MathF.Round(Start.Height * s));
+        return size.FitInto(monitorWidth, monitorHeight > 0 ? (int)(monitorHeight * UsableHeight) : 0);
     }
 
     /// <summary>
@@ -130,15 +122,32 @@ internal readonly record struct WindowSize(int Width, int Height)
         }
     }
 
-    /// <summary>Shrinks the size, keeping its shape, until it fits a monitor of the given size (0 means unknown).</summary>
+    /// <summary>
+    /// Shrinks the size, keeping its shape, until it fits a monitor of the given size (0 means
+    /// unknown). A shape of small whole ratios (540 × 960 is 9 : 16) is kept exactly, on whole
+    /// pixels, so a frame of that shape fills the window with no bar and is drawn straight into it.
+    /// </summary>
     public WindowSize FitInto(int monitorWidth, int monitorHeight)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0)
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (Width <= monitorWidth && Height <= monitorHeight))
         {
             return this;
         }
 
-        var scale = Math.Min(1f, Math.Min(monitorWidth / (float)Width, monitorHeight / (float)Height));
+        var step = Gcd(Width, Height);
+        var (across, down) = (Width / step, Height / step);
+        if (across <= ExactShapeLimit && down <= ExactShapeLimit)
+        {
+            var times = Math.Min(monitorWidth / across, monitorHeight / down);
+            return new WindowSize(Math.Max(Smallest.Width, times * across), Math.Max(Smallest.Height, times * down));
+        }
+
+        var scale = Math.Min(monitorWidth / (float)Width, monitorHeight / (float)Height);
         return new WindowSize(Math.Max(Smallest.Width, (int)(Width * scale)), Math.Max(Smallest.Height, (int)(Height * scale)));
     }
+
+    /// <summary>Shapes with a side past this in lowest terms shrink to the nearest pixel instead: their exact steps are too coarse.</summary>
+    private const int ExactShapeLimit = 64;
+
+    private static int Gcd(int a, int b) => b == 0 ? Math.Max(1, a) : Gcd(b, a % b);
 }

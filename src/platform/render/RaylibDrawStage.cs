@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Magnetfall.Platform.Render;
 
 /// <summary>
-/// The window's drawing step: into a target the size of the letterboxed frame in the window, the
-/// sky, then the 3D scene from the main camera lit by the scene's light, then particles, then the
-/// interface. Everything keeps the logical screen's coordinates: the interface is drawn through a
-/// scale, and the 3D camera only needs the target's shape, which is the logical screen's. A
-/// frame drawn at the window's size costs a software renderer a quarter of one at 1080 × 1920;
-/// captures draw the frame once more at full size (see <see cref="DrawFullSize"/>). Needs an
-/// open window.
+/// The window's drawing step, at the size the logical frame is shown in the window: the sky and
+/// the static background (one copy of a picture drawn once, see <see cref="StaticBackground"/>),
+/// then the live 3D scene from the main camera lit by the scene's light, then particles, then the
+/// interface. When the frame fills the window it is drawn straight into the window; only a
+/// letterboxed frame goes through a target of its own, which the host copies between the bars.
+/// Everything keeps the logical screen's coordinates: the interface is drawn through a scale,
+/// and the 3D camera only needs the frame's shape, which is the logical screen's. A frame drawn at
+/// the window's size costs a software renderer a quarter of one at 1080 × 1920; captures draw the
+/// frame once more at full size (see <see cref="DrawFullSize"/>). Needs an open window.
 /// </summary>
 public sealed class RaylibDrawStage : IDrawStage, IDisposable
 {
@@ -22,9 +24,14 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     private readonly SceneDrawer scene = new();
     private readonly ParticleDrawer particles = new();
     private readonly StageViews stageViews = new();
+    private readonly BackgroundPicture background = new();
+    private readonly BackgroundPicture fullSizeBackground = new();
     private RenderTexture2D target;
     private RenderTexture2D? fullSize;
     private long fullSizeUsedAt;
+    private (int Width, int Height) output;
+    private bool intoWindow;
+    private bool drewIntoWindow;
     private bool disposed;
 
     /// <summary>Draws at <paramref name="width"/> × <paramref name="height"/> window pixels, the logical screen's size when left out.</summary>
@@ -32,7 +39,8 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     {
         this.world = world;
         world.Services.Set(stageViews);
-        target = width > 0 && height > 0 ? Load(width, height) : Load(world.App.ScreenWidth, world.App.ScreenHeight);
+        output = width > 0 && height > 0 ? (width, height) : (world.App.ScreenWidth, world.App.ScreenHeight);
+        target = Load(output.Width, output.Height);
     }
 
     public ScreenSize Screen => world.App.Screen;
@@ -40,10 +48,10 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Draw calls of the 3D scene in the last frame.</summary>
+    /// <summary>Draw calls of the 3D scene in the last frame (the live scene's, when the background was a copy).</summary>
     public int SceneDrawCalls => scene.DrawCalls;
 
-    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    /// <summary>Mesh renderers drawn in the last frame (the live scene's, when the background was a copy).</summary>
     public int RenderersDrawn => scene.Drawn;
 
     public int ParticlesDrawn => particles.Drawn;
@@ -52,38 +60,93 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     public int TexturesUploaded => scene.Textures.Count;
 
     /// <summary>The size frames are drawn at, in window pixels.</summary>
-    public (int Width, int Height) OutputSize => (target.Texture.Width, target.Texture.Height);
+    public (int Width, int Height) OutputSize => output;
 
+    /// <summary>
+    /// Draw the sky and the static background once into a picture and start each frame from a
+    /// copy of it (on by default); off, every frame draws them again, as a reference for the look.
+    /// </summary>
+    public bool CacheBackground { get; set; } = true;
+
+    /// <summary>Times the window's background picture was drawn: once, then once per change of what it shows or of the frame's size.</summary>
+    public int BackgroundRedraws => background.Redraws;
+
+    /// <summary>True when the last frame was drawn straight into the window (it fills the window), false when into the letterbox's target.</summary>
+    public bool DrawsIntoWindow => intoWindow;
+
+    /// <summary>The letterboxed frame's target; none (id 0) while frames are drawn straight into the window.</summary>
     internal RenderTexture2D Target => target;
 
     /// <summary>
     /// Draws the following frames at <paramref name="width"/> × <paramref name="height"/> window
-    /// pixels (the letterbox's size); the target is made again only when the size changes.
+    /// pixels (the letterbox's size): straight into the window when <paramref name="fillsWindow"/>,
+    /// else into a target of that size, made again only when the size changes.
     /// </summary>
-    public void SetOutputSize(int width, int height)
+    public void SetOutput(int width, int height, bool fillsWindow)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width == target.Texture.Width && height == target.Texture.Height)
+        output = (Math.Max(1, width), Math.Max(1, height));
+        intoWindow = fillsWindow;
+        if (fillsWindow && target.Id != 0)
         {
-            return;
+            // Not needed while the frame fills the window: its memory goes back.
+            Raylib.UnloadRenderTexture(target);
+            target = default;
         }
+        else if (!fillsWindow && (target.Id == 0 || output.Width != target.Texture.Width || output.Height != target.Texture.Height))
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
 
-        Raylib.UnloadRenderTexture(target);
-        target = Load(width, height);
+            target = Load(output.Width, output.Height);
+        }
     }
+
+    /// <summary>Draws the following frames into a target of <paramref name="width"/> × <paramref name="height"/> window pixels.</summary>
+    public void SetOutputSize(int width, int height) => SetOutput(width, height, fillsWindow: false);
 
     public void Draw()
     {
         stageViews.DrawAll(world, scene);
-        DrawInto(target);
+        var camera = Camera.Main(world);
+        UpdateBackground(background, camera, output.Width, output.Height);
+        if (intoWindow)
+        {
+            // The host ends the drawing when it presents the frame.
+            Raylib.BeginDrawing();
+            drewIntoWindow = true;
+            DrawFrame(0, camera, output.Width, output.Height, background);
+        }
+        else
+        {
+            Raylib.BeginTextureMode(target);
+            try
+            {
+                DrawFrame(target.Id, camera, output.Width, output.Height, background);
+            }
+            finally
+            {
+                Raylib.EndTextureMode();
+            }
+        }
+
         scene.DropUnseenFigures();
         FramesDrawn++;
         if (fullSize is { } full && FramesDrawn - fullSizeUsedAt > FullSizeKeptFrames)
         {
             Raylib.UnloadRenderTexture(full);
             fullSize = null;
+            fullSizeBackground.Free();
         }
+    }
+
+    /// <summary>True once after a frame was drawn straight into the window: the host then only ends the drawing, which shows it.</summary>
+    public bool TakeWindowFrame()
+    {
+        var drew = drewIntoWindow;
+        drewIntoWindow = false;
+        return drew;
     }
 
     /// <summary>
@@ -94,12 +157,38 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
     /// </summary>
     public T DrawFullSize<T>(Func<RenderTexture2D, T> read)
     {
-        // Anything still queued belongs to the window's target, not to this one.
-        Rlgl.DrawRenderBatchActive();
         fullSize ??= Load(Screen.Width, Screen.Height);
         fullSizeUsedAt = FramesDrawn;
-        DrawInto(fullSize.Value);
-        return read(fullSize.Value);
+        return DrawAgain(fullSize.Value, fullSizeBackground, read);
+    }
+
+    /// <summary>
+    /// What the window shows, drawn once more at its size into a temporary target: RGBA rows from
+    /// the top, <see cref="OutputSize"/> wide and high. For checks of the window's own pixels.
+    /// </summary>
+    public unsafe byte[] ReadOutputRgba()
+    {
+        var (width, height) = output;
+        var again = Load(width, height);
+        try
+        {
+            // The window's own background picture: it is this size.
+            var image = DrawAgain(again, background, static t => Raylib.LoadImageFromTexture(t.Texture));
+            try
+            {
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                return new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(again);
+        }
     }
 
     public void Dispose()
@@ -112,7 +201,12 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         disposed = true;
         stageViews.Dispose();
         scene.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        background.Dispose();
+        fullSizeBackground.Dispose();
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
         if (fullSize is { } full)
         {
             Raylib.UnloadRenderTexture(full);
@@ -126,25 +220,82 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         return texture;
     }
 
-    private void DrawInto(RenderTexture2D into)
+    private T DrawAgain<T>(RenderTexture2D into, BackgroundPicture picture, Func<RenderTexture2D, T> read)
     {
-        var scale = new Vector2(into.Texture.Width / (float)Screen.Width, into.Texture.Height / (float)Screen.Height);
+        // Anything still queued belongs to the window's frame, not to this one.
+        Rlgl.DrawRenderBatchActive();
+        var camera = Camera.Main(world);
+        var (width, height) = (into.Texture.Width, into.Texture.Height);
+        UpdateBackground(picture, camera, width, height);
         Raylib.BeginTextureMode(into);
         try
         {
-            var camera = Camera.Main(world);
-            DrawSky(camera, into.Texture.Width, into.Texture.Height);
-            if (camera is not null)
-            {
-                DrawWorld(camera, scale.Y);
-            }
-
-            DrawInterface(scale);
+            DrawFrame(into.Id, camera, width, height, picture);
         }
         finally
         {
             Raylib.EndTextureMode();
         }
+
+        return read(into);
+    }
+
+    /// <summary>
+    /// Draws the background picture again when what it shows has changed. Its hash covers the
+    /// background renderers, the camera, the light and the sky; the picture's size is checked by
+    /// the picture itself.
+    /// </summary>
+    private void UpdateBackground(BackgroundPicture picture, Camera? camera, int width, int height)
+    {
+        if (!CacheBackground || camera is null)
+        {
+            return;
+        }
+
+        var pixelsPerLogical = height / (float)Screen.Height;
+        var hash = HashCode.Combine(
+            SceneDrawer.BackgroundHash(world, camera, pixelsPerLogical),
+            camera.Transform.LocalToWorld,
+            (camera.FieldOfView, camera.Orthographic, camera.OrthographicSize, camera.NearClip, camera.FarClip),
+            LightingSetup.From(Light.Main(world)),
+            Sky.ColorsFor(world, camera));
+        if (!picture.BeginRedraw(width, height, hash))
+        {
+            return;
+        }
+
+        try
+        {
+            DrawSky(camera, width, height);
+            DrawWorld(camera, pixelsPerLogical, SceneLayer.Background);
+        }
+        finally
+        {
+            picture.EndRedraw();
+        }
+    }
+
+    /// <summary>One frame into the bound framebuffer <paramref name="framebuffer"/> (0: the window's) of the given size.</summary>
+    private void DrawFrame(uint framebuffer, Camera? camera, int width, int height, BackgroundPicture picture)
+    {
+        var scale = new Vector2(width / (float)Screen.Width, height / (float)Screen.Height);
+        if (CacheBackground && camera is not null)
+        {
+            // The copy covers every pixel; the clear is for the depths, which the copy leaves.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            picture.CopyInto(framebuffer);
+            DrawWorld(camera, scale.Y, SceneLayer.Live, depthsFirst: true);
+        }
+        else
+        {
+            DrawSky(camera, width, height);
+            if (camera is not null)
+            {
+                DrawWorld(camera, scale.Y, SceneLayer.All);
+            }
+        }
+
+        DrawInterface(scale);
     }
 
     /// <summary>
@@ -167,7 +318,7 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawWorld(Camera camera, float pixelsPerLogical)
+    private void DrawWorld(Camera camera, float pixelsPerLogical, SceneLayer layer, bool depthsFirst = false)
     {
         var view = RaylibCameras.From(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -175,8 +326,17 @@ public sealed class RaylibDrawStage : IDrawStage, IDisposable
         OverBlend.Begin();
         try
         {
-            scene.Draw(world, camera, LightingSetup.From(Light.Main(world)), pixelsPerLogical);
-            particles.Draw(world, view, scene.Textures);
+            var light = LightingSetup.From(Light.Main(world));
+            if (depthsFirst)
+            {
+                scene.Draw(world, camera, light, pixelsPerLogical, SceneLayer.BackgroundDepths);
+            }
+
+            scene.Draw(world, camera, light, pixelsPerLogical, layer);
+            if (layer != SceneLayer.Background)
+            {
+                particles.Draw(world, view, scene.Textures);
+            }
         }
         finally
         {

@@ -14,6 +14,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Below this many equal renderers a plain draw per renderer is cheaper than an instance buffer.</summary>
     public const int InstancingThreshold = 3;
 
+    /// <summary>Passes a surface's batch outlives its last use: a few frames, as colours that fade make a new surface every frame.</summary>
+    private const int UnusedPassesKept = 8;
+
     /// <summary>
     /// Screen radii, in target pixels, below which a sphere is drawn with the next coarser mesh:
     /// a software renderer shades vertices on one thread, and a ball 15 pixels wide cannot show
@@ -33,6 +36,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<SurfaceKey, List<Matrix4x4>> batches = [];
     private readonly List<(float Depth, SurfaceKey Surface, Matrix4x4 Model)> seeThrough = [];
     private readonly Dictionary<SurfaceKey, float> nearest = [];
+    private readonly Dictionary<SurfaceKey, long> lastUsed = [];
+    private readonly BackgroundOverlap overlap = new();
+    private readonly Stack<List<Matrix4x4>> spareLists = new();
+    private long passes;
     private readonly List<(float Depth, SurfaceKey Surface)> order = [];
     private Matrix4x4[] parts = new Matrix4x4[32];
 
@@ -45,21 +52,55 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public GpuTextures Textures => textures;
 
     /// <summary>Draws the scene; <paramref name="pixelsPerLogical"/> is the target's scale, for the spheres' level of detail.</summary>
-    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1) =>
-        Draw(world.ComponentsOf<MeshRenderer>(), world.ComponentsOf<SkinnedMeshRenderer>(), camera, light, skipStaged: true, pixelsPerLogical);
+    public void Draw(World world, Camera camera, in LightingSetup light, float pixelsPerLogical = 1, SceneLayer layer = SceneLayer.All) =>
+        Draw(world.ComponentsOf<MeshRenderer>(), world.ComponentsOf<SkinnedMeshRenderer>(), camera, light, skipStaged: true, pixelsPerLogical, layer);
+
+    /// <summary>
+    /// A hash of everything the static background shows from <paramref name="camera"/>: each
+    /// background renderer's surface and placement, in scene order. Equal hashes mean the picture
+    /// drawn last still holds.
+    /// </summary>
+    public static int BackgroundHash(World world, Camera camera, float pixelsPerLogical)
+    {
+        var hash = default(HashCode);
+        if (world.ComponentsOf<StaticBackground>().Count == 0)
+        {
+            return hash.ToHashCode();
+        }
+
+        var renderers = world.ComponentsOf<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (StaticBackground.Over(renderer) is null || !Drawable(renderer, skipStaged: true))
+            {
+                continue;
+            }
+
+            var placement = renderer.Transform.LocalToWorld;
+            var surface = SurfaceOf(renderer, camera, pixelsPerLogical);
+            if (!surface.IsTransparent && StaticBackground.Holds(renderer, placement))
+            {
+                hash.Add(surface);
+                hash.Add(placement);
+            }
+        }
+
+        return hash.ToHashCode();
+    }
 
     /// <summary>
     /// Draws the given renderers. The main view skips what stands on a <see cref="PreviewStage"/>:
     /// those figures are drawn only by the interface's views of their stage.
     /// </summary>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged, float pixelsPerLogical = 1)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, in LightingSetup light, bool skipStaged, float pixelsPerLogical = 1, SceneLayer layer = SceneLayer.All)
     {
         DrawCalls = 0;
         Drawn = 0;
         plain.SetLighting(light, camera.Transform.Position);
         instanced.SetLighting(light, camera.Transform.Position);
         figureShader.SetLighting(light, camera.Transform.Position);
-        Collect(renderers, figures, camera, skipStaged, pixelsPerLogical);
+        Collect(renderers, figures, camera, skipStaged, pixelsPerLogical, layer);
 
         // Nearest first: what is hidden behind drawn surfaces then fails the depth test before it
         // is shaded, and a software renderer spends most of a frame shading (the backdrop last).
@@ -73,9 +114,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         order.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        if (layer == SceneLayer.BackgroundDepths)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+        }
+
         foreach (var (_, surface) in order)
         {
             DrawBatch(surface, batches[surface]);
+        }
+
+        if (layer == SceneLayer.BackgroundDepths)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
         }
 
         foreach (var figure in figuresToDraw)
@@ -132,15 +185,24 @@ internal sealed unsafe class SceneDrawer : IDisposable
         textures.Dispose();
     }
 
-    private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical)
+    private void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<SkinnedMeshRenderer> figures, Camera camera, bool skipStaged, float pixelsPerLogical, SceneLayer layer)
     {
-        // Surfaces unused last frame are dropped, so colours that change every frame cannot pile up.
+        // Surfaces unused for a few passes are dropped, so colours that change every frame cannot pile
+        // up; a frame draws up to three passes (background, its depths, the live scene), each
+        // with surfaces of its own, so one pass without a surface says nothing.
+        passes++;
         foreach (var (surface, list) in batches)
         {
-            if (list.Count == 0)
+            if (list.Count > 0)
+            {
+                lastUsed[surface] = passes - 1;
+            }
+            else if (passes - lastUsed.GetValueOrDefault(surface) > UnusedPassesKept)
             {
                 batches.Remove(surface);
+                spareLists.Push(list);
                 nearest.Remove(surface);
+                lastUsed.Remove(surface);
             }
 
             list.Clear();
@@ -149,19 +211,39 @@ internal sealed unsafe class SceneDrawer : IDisposable
         seeThrough.Clear();
         figuresToDraw.Clear();
         var eye = camera.Transform.Position;
+        if (layer == SceneLayer.BackgroundDepths)
+        {
+            overlap.Find(renderers, figures, camera, skipStaged, BackgroundFront(renderers));
+        }
+
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsActiveAndEnabled || (skipStaged && PreviewStage.IsStaged(renderer.SceneObject)))
+            var backgroundOnly = layer is SceneLayer.Background or SceneLayer.BackgroundDepths;
+            if ((backgroundOnly && StaticBackground.Over(renderer) is null) || !Drawable(renderer, skipStaged))
             {
                 continue;
             }
 
-            var kind = renderer.Mesh.Kind;
-            var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;
-            var surface = SurfaceKey.For(kind, detail, renderer.DrawnMaterial);
-            var model = GpuMeshes.Centring(surface.Mesh) * renderer.Transform.LocalToWorld;
-            Add(surface, model, Vector3.Distance(eye, renderer.Transform.Position));
+            var surface = SurfaceOf(renderer, camera, pixelsPerLogical);
+            var placement = renderer.Transform.LocalToWorld;
+            if (layer != SceneLayer.All && (!surface.IsTransparent && StaticBackground.Holds(renderer, placement)) == (layer == SceneLayer.Live))
+            {
+                continue;
+            }
+
+            if (layer == SceneLayer.BackgroundDepths && !overlap.Covers(camera, placement))
+            {
+                continue;
+            }
+
+            Add(surface, GpuMeshes.Centring(surface.Mesh) * placement, Vector3.Distance(eye, renderer.Transform.Position));
+        }
+
+        // The background holds no figures: they move.
+        if (layer is SceneLayer.Background or SceneLayer.BackgroundDepths)
+        {
+            return;
         }
 
         for (var i = 0; i < figures.Count; i++)
@@ -172,6 +254,42 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 figuresToDraw.Add(figure);
             }
         }
+    }
+
+    /// <summary>The nearest world z any opaque background renderer reaches; −∞ without one.</summary>
+    private static float BackgroundFront(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var front = float.NegativeInfinity;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (StaticBackground.Over(renderer) is null || !renderer.IsActiveAndEnabled || (renderer.DrawnMaterial?.MainColor.A ?? 1) < 0.999f)
+            {
+                continue;
+            }
+
+            var placement = renderer.Transform.LocalToWorld;
+            if (StaticBackground.Holds(renderer, placement))
+            {
+                front = MathF.Max(front, BackgroundOverlap.NearestZ(placement));
+            }
+        }
+
+        return front;
+    }
+
+    /// <summary>Active, enabled, in the main view when asked, and leaving some mark: a renderer with a main colour of alpha 0 shades every pixel it covers to nothing.</summary>
+    private static bool Drawable(MeshRenderer renderer, bool skipStaged) =>
+        renderer.IsActiveAndEnabled
+        && !(skipStaged && PreviewStage.IsStaged(renderer.SceneObject))
+        && (renderer.DrawnMaterial?.MainColor.A ?? 1) > 0;
+
+    /// <summary>The surface a renderer is drawn with from <paramref name="camera"/>: its material, and for a sphere the level of detail its size on screen gives.</summary>
+    internal static SurfaceKey SurfaceOf(MeshRenderer renderer, Camera camera, float pixelsPerLogical)
+    {
+        var kind = renderer.Mesh.Kind;
+        var detail = kind == MeshKind.Sphere ? SphereDetail(ScreenRadius(camera, renderer.Transform) * pixelsPerLogical) : 0;
+        return SurfaceKey.For(kind, detail, renderer.DrawnMaterial);
     }
 
     /// <summary>A figure is one mesh and one draw call: its parts are placed for the pose on the CPU, then drawn with the figure's material.</summary>
@@ -211,7 +329,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         if (!batches.TryGetValue(surface, out var models))
         {
-            models = [];
+            // A list freed by a dropped surface serves the next: surfaces that come and go (the
+            // background's depths as a figure moves) then allocate nothing.
+            models = spareLists.TryPop(out var spare) ? spare : [];
             batches[surface] = models;
         }
 

@@ -37,8 +37,12 @@ public sealed class WindowSizeTests
 
     [Theory]
     [InlineData(540, 960, 1920, 1080, 540, 960)]
-    [InlineData(540, 960, 1366, 700, 393, 700)]
-    [InlineData(1200, 1000, 1000, 2000, 1000, 833)]
+    // 9 : 16 and 6 : 5 kept exactly on whole pixels (43 × 9 by 43 × 16, 166 × 6 by 166 × 5).
+    [InlineData(540, 960, 1366, 700, 387, 688)]
+    [InlineData(540, 960, 1280, 942, 522, 928)]
+    [InlineData(1200, 1000, 1000, 2000, 996, 830)]
+    // 541 : 961 has no small steps: shrunk to the nearest pixel.
+    [InlineData(541, 961, 1280, 942, 530, 942)]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(540, 960, 200, 300, 270, 480)]
     public void A_window_too_big_for_the_monitor_shrinks_keeping_its_shape(int width, int height, int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight)
@@ -49,15 +53,15 @@ public sealed class WindowSizeTests
     [Theory]
     // monitor width, height (pixels), scale, remembered size or none, expected size (pixels)
     [InlineData(1920, 1080, 1f, null, null, 540, 960)] // fits as it is
-    [InlineData(1280, 1024, 1f, null, null, 529, 942)] // shrinks to the usable height (92 %)
+    [InlineData(1280, 1024, 1f, null, null, 522, 928)] // shrinks to the usable height (92 %), keeping 9 : 16 on whole pixels
     [InlineData(3840, 2160, 2f, null, null, 1080, 1920)] // 192 dpi: twice the pixels, the same size on the glass
-    [InlineData(3840, 2160, 3f, null, null, 1117, 1987)] // 288 dpi: as large as the monitor allows
-    [InlineData(1280, 1024, 2f, null, null, 529, 942)] // 192 dpi on a small monitor: still fits it
-    [InlineData(2560, 1440, 1.5f, null, null, 745, 1324)] // 144 dpi: limited by the height
-    [InlineData(1920, 1080, 1f, 720, 1280, 558, 993)] // a remembered size that no longer fits shrinks, keeping its shape
+    [InlineData(3840, 2160, 3f, null, null, 1116, 1984)] // 288 dpi: as large as the monitor allows
+    [InlineData(1280, 1024, 2f, null, null, 522, 928)] // 192 dpi on a small monitor: still fits it
+    [InlineData(2560, 1440, 1.5f, null, null, 738, 1312)] // 144 dpi: limited by the height
+    [InlineData(1920, 1080, 1f, 720, 1280, 558, 992)] // a remembered size that no longer fits shrinks, keeping its shape
     [InlineData(3840, 2160, 2f, 610, 1090, 610, 1090)] // a remembered size is the player's: not scaled again
     [InlineData(1080, 1920, 1f, 720, 1280, 720, 1280)] // a portrait monitor holds it
-    [InlineData(400, 2000, 1f, null, null, 400, 711)] // a narrow monitor limits the width
+    [InlineData(400, 2000, 1f, null, null, 396, 704)] // a narrow monitor limits the width
     [InlineData(0, 0, 2f, null, null, 1080, 1920)] // monitor not known: scaled, not shrunk
     [InlineData(1920, 1080, 0f, null, null, 540, 960)] // a scale of 0 or nonsense counts as 1
     [InlineData(1920, 1080, float.NaN, null, null, 540, 960)]

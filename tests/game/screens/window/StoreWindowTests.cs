@@ -71,20 +71,12 @@ public sealed class StoreWindowTests : IDisposable
         Assert.True(coloured > (x1 - x0) * (y1 - y0) / 5, $"the third dress's cell shows {coloured} orange pixels of {(x1 - x0) * (y1 - y0)}");
     }
 
-    /// <summary>What the window shows: its own target, rows from the top.</summary>
-    private unsafe byte[] WindowPixels(int width, int height)
+    /// <summary>What the window shows, at its size, rows from the top.</summary>
+    private byte[] WindowPixels(int width, int height)
     {
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(game.Host.DrawStage.Target.Texture);
-        try
-        {
-            Raylib_cs.Raylib.ImageFlipVertical(ref image);
-            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
-            return new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
+        var pixels = game.Host.DrawStage.ReadOutputRgba();
+        Assert.Equal(width * height * 4, pixels.Length);
+        return pixels;
     }
 
     private void DrawEveryTabAndTheFigures()
