@@ -9,7 +9,17 @@ namespace Magnetfall.Platform.Ui;
 /// </summary>
 public sealed class Text : Component
 {
+    /// <summary>What is drawn. Set by code, or filled from <see cref="Key"/> in the chosen language.</summary>
     public string Value = "";
+
+    /// <summary>
+    /// A key of the string tables ("home.play"): while set, <see cref="Value"/> is its text in the
+    /// chosen language, filled in when the text is shown and again when the language changes.
+    /// </summary>
+    public string Key = "";
+
+    private object?[] arguments = [];
+    private Strings? listening;
 
     /// <summary>Height of a line in logical pixels (title 120, buttons 64, body 48, HUD 56).</summary>
     public float FontSize = 48f;
@@ -37,4 +47,49 @@ public sealed class Text : Component
     public float OutlineWidth;
 
     public bool HasOutline => OutlineWidth > 0 && OutlineColor.A > 0;
+
+    /// <summary>Shows the text of <paramref name="key"/> with its {0}, {1}… filled in, and keeps it in the chosen language.</summary>
+    public void Show(string key, params object?[] values)
+    {
+        Key = key;
+        arguments = values;
+        Refresh();
+    }
+
+    /// <summary>Shows <paramref name="text"/> as it is (a number, a name): no key, so a change of language leaves it.</summary>
+    public void ShowPlain(string text)
+    {
+        Key = "";
+        arguments = [];
+        Value = text;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (SceneObject.World is not { } world)
+        {
+            return;
+        }
+
+        listening = Strings.Of(world);
+        listening.Changed += Refresh;
+        Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        listening?.Changed -= Refresh;
+        listening = null;
+    }
+
+    private void Refresh()
+    {
+        if (Key.Length == 0 || SceneObject.World is not { } world)
+        {
+            return;
+        }
+
+        var strings = Strings.Of(world);
+        Value = arguments.Length == 0 ? strings.Get(Key) : strings.Format(Key, arguments);
+    }
 }

@@ -18,6 +18,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private readonly GpuTextures sprites = new(mipmaps: true);
     private readonly TextPainter text;
     private bool preloaded;
+    private float textScale = 1f;
 
     private readonly List<Render.Texture> unpainted = [];
 
@@ -38,6 +39,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         }
 
         UiWalker.Walk(world, nodes);
+        textScale = Accessibility.Of(world).TextScale;
         PaintNewPictures();
         BeginOverBlend();
         ScreenRect? clip = null;
@@ -125,7 +127,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
 
         if (node.Text is { } label)
         {
-            text.Draw(label, rect, node.Tint);
+            text.Draw(label, rect, node.Tint, textScale);
         }
 
         if (node.Field is { } field)
