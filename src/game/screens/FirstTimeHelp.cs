@@ -19,12 +19,12 @@ public sealed class FirstTimeHelp : Component
     public const float HandReach = 170f;
     public const string SeenPrefix = "HelpSeen_";
 
-    public static readonly (string Key, string Line)[] Pieces =
+    public static readonly (string Key, string TextKey)[] Pieces =
     [
-        ("TwoMagnets", "Two magnets! Each one turns the paddles it can reach."),
-        ("BlueMagnet", "The blue magnet turns paddles the other way round."),
-        ("Gated", "A striped paddle only turns for the magnet it is wired to."),
-        ("Spinner", "Spinners knock balls aside: tip your paddles in time."),
+        ("TwoMagnets", "help.two_magnets"),
+        ("BlueMagnet", "help.blue_magnet"),
+        ("Gated", "help.gated"),
+        ("Spinner", "help.spinner"),
     ];
 
     public SceneObject? Hand;
@@ -113,9 +113,9 @@ public sealed class FirstTimeHelp : Component
         }
     }
 
-    private void ShowCard(string line)
+    private void ShowCard(string key)
     {
-        CardText?.Value = line;
+        CardText?.Show(key);
         Card?.SetActive(true);
         cardUntil = Clock.Time + CardSeconds;
     }

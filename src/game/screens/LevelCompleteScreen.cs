@@ -77,8 +77,8 @@ public sealed class LevelCompleteScreen : Component
         EnableNextButton();
         if (LevelEvents.Instance?.LastResult is not { Won: true } result || !result.Claim())
         {
-            CaughtText?.Value = "";
-            BonusText?.Value = "";
+            CaughtText?.ShowPlain("");
+            BonusText?.ShowPlain("");
             return;
         }
 
@@ -110,8 +110,16 @@ public sealed class LevelCompleteScreen : Component
     private void WriteResult(LevelResult result)
     {
         RewardText?.Value = "+" + Decimal(result.Reward);
-        CaughtText?.Value = CaughtLine(result);
-        BonusText?.Value = result.Bonus > 0 ? $"+{Decimal(result.Bonus)} for 3 stars" : "";
+        ShowCaught(CaughtText, result);
+        if (result.Bonus > 0)
+        {
+            BonusText?.Show("complete.bonus", Decimal(result.Bonus));
+        }
+        else
+        {
+            BonusText?.ShowPlain("");
+        }
+
         foreach (var star in Stars)
         {
             star.Color = StarEmptyColor;
@@ -146,8 +154,9 @@ public sealed class LevelCompleteScreen : Component
         }
     }
 
-    internal static string CaughtLine(LevelResult result) =>
-        $"{Decimal(result.Caught)} caught, {Decimal(result.Need)} needed";
+    /// <summary>"3 caught, 10 needed" in the chosen language.</summary>
+    internal static void ShowCaught(Text? text, LevelResult result) =>
+        text?.Show("result.caught", Decimal(result.Caught), Decimal(result.Need));
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -72,7 +72,7 @@ public sealed class LevelMapScreen : Component
 
         AudioManager.Instance?.PlayButtonPressSound();
         play.ChooseLevel(level);
-        HomeLevelText?.Value = UserLevelTextUpdater.LevelText(level);
+        UserLevelTextUpdater.ShowLevel(HomeLevelText, level);
         SceneObject.SetActive(false);
     }
 

@@ -93,6 +93,10 @@ public sealed class Strings
         Changed?.Invoke();
     }
 
+    /// <summary>The text of <paramref name="key"/> in the chosen language or in English; false, and nothing logged, when neither has it.</summary>
+    public bool TryGet(string key, out string text) =>
+        current.TryGet(key, out text) || tables[DefaultLanguage].TryGet(key, out text);
+
     public string Get(string key)
     {
         if (current.TryGet(key, out var text))

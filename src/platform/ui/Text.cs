@@ -20,6 +20,7 @@ public sealed class Text : Component
 
     private object?[] arguments = [];
     private Strings? listening;
+    private string? filled;
 
     /// <summary>Height of a line in logical pixels (title 120, buttons 64, body 48, HUD 56).</summary>
     public float FontSize = 48f;
@@ -53,6 +54,7 @@ public sealed class Text : Component
     {
         Key = key;
         arguments = values;
+        filled = null;
         Refresh();
     }
 
@@ -61,6 +63,7 @@ public sealed class Text : Component
     {
         Key = "";
         arguments = [];
+        filled = null;
         Value = text;
     }
 
@@ -82,6 +85,10 @@ public sealed class Text : Component
         listening = null;
     }
 
+    /// <summary>
+    /// Fills <see cref="Value"/> from the key, unless code has written a text of its own over the
+    /// last one filled in: then the key is dropped and the code's text stays.
+    /// </summary>
     private void Refresh()
     {
         if (Key.Length == 0 || SceneObject.World is not { } world)
@@ -89,7 +96,15 @@ public sealed class Text : Component
             return;
         }
 
+        if (filled is not null && Value != filled)
+        {
+            Key = "";
+            arguments = [];
+            filled = null;
+            return;
+        }
+
         var strings = Strings.Of(world);
-        Value = arguments.Length == 0 ? strings.Get(Key) : strings.Format(Key, arguments);
+        Value = filled = arguments.Length == 0 ? strings.Get(Key) : strings.Format(Key, arguments);
     }
 }
