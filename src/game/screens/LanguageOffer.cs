@@ -39,11 +39,18 @@ public sealed class LanguageOffer : Component
             return;
         }
 
-        offer.Offered = code;
+        offer.Offer(code);
+    }
+
+    /// <summary>Shows the card offering <paramref name="code"/>, written in that language.</summary>
+    public void Offer(string code)
+    {
+        var strings = Strings.Of(World);
         var table = strings.Table(code);
-        offer.Label?.ShowPlain(table.TryGet("language.offer", out var line) ? line : strings.NameOf(code));
-        offer.YesLabel?.ShowPlain(table.TryGet("language.switch", out var yes) ? yes : strings.NameOf(code));
-        card.SetActive(true);
+        Offered = code;
+        Label?.ShowPlain(table.TryGet("language.offer", out var line) ? line : strings.NameOf(code));
+        YesLabel?.ShowPlain(table.TryGet("language.switch", out var yes) ? yes : strings.NameOf(code));
+        SceneObject.SetActive(true);
     }
 
     public void OnYesPressed() => Answer(Offered ?? Strings.DefaultLanguage);
