@@ -13,7 +13,7 @@ public sealed class SwitchLook : Component
 
     public Color OnColor = UiTheme.Positive;
 
-    public Color OffColor = Color.FromBytes(0xB4, 0xBA, 0xCB);
+    public Color OffColor = UiTheme.Muted;
 
     /// <summary>String-table keys of the word on the pill ("ON", "OFF" in English).</summary>
     public string OnKey = "settings.on";

@@ -34,7 +34,7 @@ public sealed class InputField : Selectable
 
     public Color TextColor = new(0.16f, 0.18f, 0.27f);
 
-    public Color PlaceholderColor = new(0.16f, 0.18f, 0.27f, 0.45f);
+    public Color PlaceholderColor = new(0.16f, 0.18f, 0.27f, 0.72f);
 
     public Color CaretColor = new(0.16f, 0.18f, 0.27f);
 
