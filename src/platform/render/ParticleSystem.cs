@@ -64,6 +64,13 @@ public sealed class ParticleSystem : Component
         }
 
         Age(dt);
+        if (Ui.Accessibility.IsMotionReduced(SceneObject.World))
+        {
+            // Reduced motion: nothing scatters, and bursts asked for meanwhile are not kept for later.
+            burstsEmitted = PlayCount;
+            return;
+        }
+
         while (burstsEmitted < PlayCount)
         {
             Emit(BurstCount);
