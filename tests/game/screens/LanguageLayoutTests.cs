@@ -71,7 +71,8 @@ public sealed class LanguageLayoutTests : IDisposable
             {
                 Only(screens.StoreScreen);
                 screens.StoreScreen!.GetComponent<StoreScreen>()!.OpenTab(tab);
-            });
+            }
+            );
         }
 
         yield return ("not enough coins", () => game.Object("Canvas/StoreScreen/NotEnoughCoinPopup").SetActive(true));
@@ -81,23 +82,27 @@ public sealed class LanguageLayoutTests : IDisposable
             var complete = screens.LevelCompleteScreen!.GetComponent<LevelCompleteScreen>()!;
             complete.CaughtText?.Show("result.caught", "888", "888");
             complete.BonusText?.Show("complete.bonus", "888");
-        });
+        }
+        );
         yield return ("level failed", () =>
         {
             Only(screens.LevelFailedScreen);
             screens.LevelFailedScreen!.GetComponent<LevelFailedScreen>()!.CaughtText?.Show("result.caught", "888", "888");
-        });
+        }
+        );
         yield return ("loading", () => Only(screens.LoadingScreen));
         yield return ("play", () =>
         {
             Only(screens.GamePlayScreen);
             UserLevelTextUpdater.ShowLevel(game.Get<Text>("Canvas/GamePlayScreen/Level/Value"), 888);
-        });
+        }
+        );
         yield return ("level map", () =>
         {
             Only(screens.StartScreen);
             game.Object("Canvas/LevelMapScreen").SetActive(true);
-        });
+        }
+        );
         var help = game.World.FindComponent<FirstTimeHelp>(includeInactive: true)!;
         foreach (var (_, key) in FirstTimeHelp.Pieces)
         {
@@ -107,7 +112,8 @@ public sealed class LanguageLayoutTests : IDisposable
                 Only(screens.GamePlayScreen);
                 help.Card!.SetActive(true);
                 help.CardText!.Show(key);
-            });
+            }
+            );
         }
 
         var flyer = game.Get<Text>("FlyerCanvas/Flyer_Text");
@@ -118,7 +124,8 @@ public sealed class LanguageLayoutTests : IDisposable
                 help.Card!.SetActive(false);
                 flyer.SceneObject.SetActive(true);
                 flyer.Show(key);
-            });
+            }
+            );
         }
 
         var toast = game.World.FindComponent<ToastView>(includeInactive: true)!;
@@ -132,7 +139,8 @@ public sealed class LanguageLayoutTests : IDisposable
                     strings.Format("toast.new_power", strings.Get(StoreScreen.PowerNameKey(id))),
                     strings.Get($"power.{id}.hint"),
                     Magnetfall.Platform.Render.Color.White));
-            });
+            }
+            );
         }
     }
 
