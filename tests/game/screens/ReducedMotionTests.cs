@@ -44,7 +44,7 @@ public sealed class ReducedMotionTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_reduced_motion_coins_arrive_at_once_and_nothing_slides_rises_or_scatters(bool reduced)
+    public void With_reduced_motion_coins_arrive_at_once_bursts_are_left_out_and_nothing_slides_rises_or_flies(bool reduced)
     {
         Accessibility.Of(game.World).SetReducedMotion(reduced);
         game.Tap(Card + "Button_Close");
@@ -61,6 +61,17 @@ public sealed class ReducedMotionTests : IDisposable
         sparks.Play();
         sparks.Simulate(0.01f);
         Assert.Equal(reduced, sparks.Particles.Count == 0);
+
+        // A stream shows the held magnet's field: it stays, standing still.
+        var stream = new SceneObject("Stream").AddComponent<ParticleSystem>();
+        stream.EmissionRate = 100;
+        game.World.AddRoot(stream.SceneObject);
+        stream.Play();
+        stream.Simulate(0.1f);
+        var born = stream.Particles.ToArray();
+        stream.Simulate(0.1f);
+        Assert.NotEmpty(born);
+        Assert.Equal(reduced, born.All(p => stream.Particles.Contains(p with { Age = p.Age + 0.1f })));
         var flyer = game.Get<UiRect>("FlyerCanvas/Flyer_Text");
         GamePlay.Instance!.EnableFlyerText("");
         game.Host.StepSeconds(1.5);
