@@ -64,6 +64,8 @@ public sealed class ContrastTests : IDisposable
             { "a won level's number", white, LevelMapScreen.WonColor },
             { "the current level's number", white, LevelMapScreen.CurrentColor },
             { "a locked level's number", white, LevelMapScreen.LockedColor },
+            { "the open store tab's label", UiTheme.Ink, StoreArt.TabOnColor },
+            { "a closed store tab's label", UiTheme.Ink, StoreArt.TabOffColor },
         };
     }
 

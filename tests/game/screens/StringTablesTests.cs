@@ -58,6 +58,19 @@ public sealed partial class StringTablesTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void The_font_atlases_start_with_every_character_of_every_language()
+    {
+        var loaded = FontLibrary.StartingCodepoints().ToHashSet();
+        var later = All.Languages
+            .SelectMany(code => All.Table(code).Keys.SelectMany(k => All.Table(code).TryGet(k, out var t) ? t.EnumerateRunes() : []).Select(r => (code, r.Value)))
+            .Where(p => p.Value >= 32 && !loaded.Contains(p.Value))
+            .Select(p => $"{p.code} U+{p.Value:X4}")
+            .Distinct();
+
+        Assert.Empty(later);
+    }
+
     private static HashSet<string> Placeholders(string text) => [.. Placeholder().Matches(text).Select(m => m.Value)];
 
     [GeneratedRegex(@"\{\d+\}")]

@@ -168,7 +168,7 @@ internal sealed class FontLibrary : IDisposable
         return Raylib.GetFontDefault();
     }
 
-    private static int[] StartingCodepoints()
+    internal static int[] StartingCodepoints()
     {
         // Latin-1 (German, Spanish, French), French œ and Ÿ, and Cyrillic up front, so the
         // languages of the string tables never rebuild an atlas mid-screen; quotes, dashes,
