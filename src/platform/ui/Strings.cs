@@ -70,6 +70,29 @@ public sealed class Strings
         return strings;
     }
 
+    /// <summary>
+    /// For the engine's own messages (toasts of the share sheet and the storage): the text of
+    /// <paramref name="key"/> in the running world's language, or <paramref name="english"/> when
+    /// no world has its strings yet or no table has the key; {0}, {1}… filled in either way.
+    /// </summary>
+    public static string Current(string key, string english, params object?[] arguments)
+    {
+        var pattern = World.Current?.Services.TryGet<Strings>() is { } strings && strings.TryGet(key, out var text) ? text : english;
+        if (arguments.Length == 0)
+        {
+            return pattern;
+        }
+
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, arguments);
+        }
+        catch (FormatException)
+        {
+            return string.Format(CultureInfo.InvariantCulture, english, arguments);
+        }
+    }
+
     /// <summary>The language's own name ("Deutsch").</summary>
     public string NameOf(string code) => tables.TryGetValue(code, out var table) ? table.Name : code;
 

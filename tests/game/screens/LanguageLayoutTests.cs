@@ -142,6 +142,24 @@ public sealed class LanguageLayoutTests : IDisposable
             }
             );
         }
+
+        foreach (var (title, message) in new[]
+        {
+            ("storage.repaired", "storage.repaired.message"),
+            ("storage.cannot_read", "storage.cannot_read.message"),
+            ("toast.copied", "toast.no_clipboard"),
+        })
+        {
+            yield return ($"toast {title}", () =>
+            {
+                var strings = Strings.Of(game.World);
+                toast.Show(new Magnetfall.Platform.Device.Toast(
+                    strings.Format(title, "UserData.xml"),
+                    strings.Format(message, "UserData.xml.damaged-20261231-120000"),
+                    Magnetfall.Platform.Render.Color.White));
+            }
+            );
+        }
     }
 
     private List<string> Overflows(float scale)
