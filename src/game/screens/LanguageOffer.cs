@@ -53,6 +53,8 @@ public sealed class LanguageOffer : Component
         SceneObject.SetActive(true);
     }
 
+    internal static void ResetStatics() => Environment = System.Environment.GetEnvironmentVariable;
+
     public void OnYesPressed() => Answer(Offered ?? Strings.DefaultLanguage);
 
     public void OnClosePressed() => Answer(Strings.DefaultLanguage);

@@ -18,7 +18,9 @@ public sealed class Text : Component
     /// </summary>
     public string Key = "";
 
-    private object?[] arguments = [];
+    /// <summary>What fills the key's {0}, {1}…: from scene data for a first showing, from <see cref="Show"/> after.</summary>
+    public string[] Arguments = [];
+
     private Strings? listening;
     private string? filled;
 
@@ -53,7 +55,7 @@ public sealed class Text : Component
     public void Show(string key, params object?[] values)
     {
         Key = key;
-        arguments = values;
+        Arguments = [.. values.Select(v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "")];
         filled = null;
         Refresh();
     }
@@ -62,7 +64,7 @@ public sealed class Text : Component
     public void ShowPlain(string text)
     {
         Key = "";
-        arguments = [];
+        Arguments = [];
         filled = null;
         Value = text;
     }
@@ -99,12 +101,12 @@ public sealed class Text : Component
         if (filled is not null && Value != filled)
         {
             Key = "";
-            arguments = [];
+            Arguments = [];
             filled = null;
             return;
         }
 
         var strings = Strings.Of(world);
-        Value = filled = arguments.Length == 0 ? strings.Get(Key) : strings.Format(Key, arguments);
+        Value = filled = Arguments.Length == 0 ? strings.Get(Key) : strings.Format(Key, [.. Arguments]);
     }
 }

@@ -12,19 +12,14 @@ public sealed class LanguageOfferTests : IDisposable
     private const string Card = "Canvas/StartScreen/" + LanguageOffer.CardName;
     private readonly TempFolder data = new();
 
-    public void Dispose()
-    {
-        LanguageOffer.Environment = System.Environment.GetEnvironmentVariable;
-        data.Dispose();
-    }
+    public void Dispose() => data.Dispose();
 
     [Theory]
     [InlineData("de_DE.UTF-8", "Button_Yes", "Auf Deutsch spielen?", "de", "Spielen")]
     [InlineData("ru_RU.UTF-8", "Button_Close", "Играть на русском?", "en", "Play")]
     public void A_first_start_offers_the_systems_language_once_and_keeps_the_answer(string lang, string answer, string offer, string chosen, string play)
     {
-        LanguageOffer.Environment = v => v == "LANG" ? lang : null;
-        using (var first = Start())
+        using (var first = Start(lang))
         {
             Assert.True(first.Object(Card).ActiveSelf);
             Assert.Equal(offer, first.Get<Text>(Card + "/Label").Value);
@@ -35,7 +30,7 @@ public sealed class LanguageOfferTests : IDisposable
             Assert.Equal(chosen, new Settings(data.Path).GetString(Strings.SettingKey));
         }
 
-        using var again = Start();
+        using var again = Start(lang);
         Assert.False(again.Object(Card).ActiveSelf);
         Assert.Equal(play, again.Get<Text>("Canvas/StartScreen/Card/Button_Start/Label").Value);
     }
@@ -47,8 +42,7 @@ public sealed class LanguageOfferTests : IDisposable
     [InlineData(null)]
     public void No_card_where_the_system_asks_for_english_or_a_language_there_is_no_table_for(string? lang)
     {
-        LanguageOffer.Environment = v => v == "LANG" ? lang : null;
-        using var game = Start();
+        using var game = Start(lang);
 
         Assert.False(game.Object(Card).ActiveSelf);
         Assert.Equal("Play", game.Get<Text>("Canvas/StartScreen/Card/Button_Start/Label").Value);
@@ -57,7 +51,7 @@ public sealed class LanguageOfferTests : IDisposable
     [Fact]
     public void The_settings_row_steps_through_the_languages_and_every_shown_text_follows()
     {
-        using var game = Start();
+        using var game = Start("C");
         game.Tap("Canvas/StartScreen/Card/Button_Setting");
         const string row = "Canvas/SettingScreen/Card/Button_Language";
         var names = new List<string>();
@@ -74,9 +68,10 @@ public sealed class LanguageOfferTests : IDisposable
         Assert.Equal("en", new Settings(data.Path).GetString(Strings.SettingKey));
     }
 
-    private MainGame Start()
+    /// <summary>The game started on a system whose LANG is <paramref name="lang"/> (set once the statics are reset, before the scene loads).</summary>
+    private MainGame Start(string? lang)
     {
-        var game = new MainGame(dataDir: data.Path);
+        var game = new MainGame(_ => LanguageOffer.Environment = v => v == "LANG" ? lang : null, dataDir: data.Path);
         game.Host.StepSeconds(0.5);
         return game;
     }
