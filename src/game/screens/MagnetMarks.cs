@@ -22,7 +22,7 @@ public sealed class MagnetMarks : Component
     public SceneObject? Mark;
 
     /// <summary>Where the glyph sits from a magnet's origin, in world units: inside its U.</summary>
-    public Vector3 MagnetOffset = new(0, -0.35f, 0.6f);
+    public Vector3 MagnetOffset = new(0, -0.15f, 0.6f);
 
     private readonly List<Text> marks = [];
 
