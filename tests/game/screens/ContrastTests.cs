@@ -19,6 +19,9 @@ public sealed class ContrastTests : IDisposable
     {
         game.Host.StepSeconds(0.5);
         game.Tap("Canvas/HomeExtras/Button_Map");
+
+        // The power tab marks the powers not yet reached as locked buttons that cannot be pressed.
+        game.Screens.StoreScreen!.GetComponent<StoreScreen>()!.OpenTab(4);
     }
 
     public void Dispose() => game.Dispose();
@@ -86,7 +89,10 @@ public sealed class ContrastTests : IDisposable
 
     private static void Check(SceneObject o, Color colour, Color? outline, List<string> low)
     {
-        var grounds = outline is { } line ? [line with { A = 1 }] : Ground(o);
+        // A button that cannot be pressed dims what it holds, its text and its face alike.
+        var tint = Tint(o);
+        colour = Tinted(colour, tint);
+        var grounds = outline is { } line ? [line with { A = 1 }] : Ground(o).Select(g => Tinted(g, tint)).ToList();
         if (grounds.Count == 0)
         {
             low.Add($"{o.Path}: no panel under it and no outline");
@@ -101,6 +107,21 @@ public sealed class ContrastTests : IDisposable
             low.Add($"{o.Path}: {worst:0.00}:1");
         }
     }
+
+    private static Color Tint(SceneObject o)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<Selectable>() is { } selectable)
+            {
+                return selectable.Interactable ? selectable.NormalTint : selectable.DisabledTint;
+            }
+        }
+
+        return Color.White;
+    }
+
+    private static Color Tinted(Color c, Color tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
 
     /// <summary>The colour of the nearest plain image at or above the object that covers most of what lies under it.</summary>
     private static List<Color> Ground(SceneObject o)
