@@ -10,7 +10,7 @@ namespace Magnetfall.Level;
 /// place at full alpha, holds it still for a second, then lets it rise while it fades over
 /// <see cref="fadeSpeed"/> seconds, and hides it once its alpha is down to 0.05.
 /// Positions are the flyer's anchored interface position in logical pixels, y down, so rising
-/// lowers y.
+/// lowers y. With "Reduced motion" the flyer fades where it stands.
 /// </summary>
 public abstract class FlyerEffect : Component
 {
@@ -81,7 +81,7 @@ public abstract class FlyerEffect : Component
     {
         if (canMove)
         {
-            if (GetComponent<UiRect>() is { } rect)
+            if (GetComponent<UiRect>() is { } rect && !Accessibility.IsMotionReduced(World))
             {
                 rect.AnchoredPosition.Y -= moveSpeed * (float)Clock.DeltaTime;
             }

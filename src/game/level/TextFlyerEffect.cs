@@ -14,7 +14,7 @@ public sealed class TextFlyerEffect : FlyerEffect
     /// <summary>The text whose outline fades with it; optional.</summary>
     public Text? myOutlineComponent;
 
-    /// <summary>The text shown at the next showing.</summary>
+    /// <summary>The string-table key of the text shown at the next showing.</summary>
     public string msg = "";
 
     protected override float Alpha
@@ -29,7 +29,7 @@ public sealed class TextFlyerEffect : FlyerEffect
 
     protected override void SetTextForStart(string text) => myTextComponent?.Value = text;
 
-    protected override void PrepareShowing() => myTextComponent?.Value = msg;
+    protected override void PrepareShowing() => myTextComponent?.Show(msg);
 
     protected override void RestoreOutline() => myOutlineComponent?.OutlineColor = initialOutlineColor;
 

@@ -12,7 +12,6 @@ namespace Magnetfall.Profile;
 /// </summary>
 public sealed partial class UserProfile
 {
-    public const string NewPowerTitle = "New power: ";
 
     /// <summary>Seconds between toasts when several powers unlock at once (an old profile's first start).</summary>
     public const double UnlockToastSpacing = 3.4;
@@ -79,7 +78,9 @@ public sealed partial class UserProfile
         {
             var info = catalog.Find(id)!;
             var accent = Color.TryParseHex(info.Color, out var c) ? c : Color.White;
-            var toast = new Toast(NewPowerTitle + (GetPowerDetails(id)?._powerDesc ?? ""), info.Hint, accent, info.Icon);
+            var name = Services.Texts.GetOr(Screens.StoreScreen.PowerNameKey(id), GetPowerDetails(id)?._powerDesc ?? "");
+            var hint = Services.Texts.GetOr(string.Create(CultureInfo.InvariantCulture, $"power.{id}.hint"), info.Hint);
+            var toast = new Toast(Services.Texts.Format("toast.new_power", name), hint, accent, info.Icon);
             (World.Services.TryGet<IToastPresenter>() ?? LogToastPresenter.Instance).Show(toast);
             yield return Wait.Seconds(UnlockToastSpacing);
         }

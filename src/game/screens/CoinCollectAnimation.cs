@@ -10,7 +10,7 @@ namespace Magnetfall.Screens;
 /// Pays coins visibly: launches copies of <see cref="CoinObject"/> from the start point, 25 a
 /// second, each flying to the end point and adding one coin on arrival. Coins promised but not
 /// yet arrived are paid at once when the launcher is hidden, so leaving the screen mid-flight
-/// never costs the player a coin.
+/// never costs the player a coin. With "Reduced motion" nothing flies: the coins arrive at once.
 /// </summary>
 public sealed class CoinCollectAnimation : Component
 {
@@ -37,7 +37,7 @@ public sealed class CoinCollectAnimation : Component
         }
 
         PromisedCoins += coinValue;
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || Accessibility.IsMotionReduced(World))
         {
             PayPromised();
             return;

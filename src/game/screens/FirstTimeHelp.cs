@@ -20,17 +20,17 @@ public sealed class FirstTimeHelp : Component
     public const float HandReach = 170f;
     public const string SeenPrefix = "HelpSeen_";
 
-    public static readonly (string Key, string Line)[] Pieces =
+    public static readonly (string Key, string TextKey)[] Pieces =
     [
-        ("TwoMagnets", "Two magnets! Each one turns the paddles it can reach."),
-        ("BlueMagnet", "The blue magnet turns paddles the other way round."),
-        ("Gated", "A striped paddle only turns for the magnet it is wired to."),
-        ("Spinner", "Spinners knock balls aside: tip your paddles in time."),
-        ("Stops", "Paddles with stops tip to the stop on the magnet's side."),
-        ("Waves", "Balls come in waves: the ring counts down to the next."),
-        ("Colours", "A coloured cup only takes balls of its own colour."),
-        ("RailCup", "The cup slides on a rail: tip balls in as it passes."),
-        ("Gate", "A ball through the switch opens or shuts the gate."),
+        ("TwoMagnets", "help.two_magnets"),
+        ("BlueMagnet", "help.blue_magnet"),
+        ("Gated", "help.gated"),
+        ("Spinner", "help.spinner"),
+        ("Stops", "help.stops"),
+        ("Waves", "help.waves"),
+        ("Colours", "help.colours"),
+        ("RailCup", "help.rail_cup"),
+        ("Gate", "help.gate"),
     ];
 
     public SceneObject? Hand;
@@ -144,9 +144,9 @@ public sealed class FirstTimeHelp : Component
         }
     }
 
-    private void ShowCard(string line)
+    private void ShowCard(string key)
     {
-        CardText?.Value = line;
+        CardText?.Show(key);
         Card?.SetActive(true);
         cardUntil = Clock.Time + CardSeconds;
     }

@@ -80,9 +80,9 @@ public sealed class LevelCompleteScreen : Component
         EnableNextButton();
         if (LevelEvents.Instance?.LastResult is not { Won: true } result || !result.Claim())
         {
-            CaughtText?.Value = "";
-            BonusText?.Value = "";
-            StarCountsText?.Value = "";
+            CaughtText?.ShowPlain("");
+            BonusText?.ShowPlain("");
+            StarCountsText?.ShowPlain("");
             return;
         }
 
@@ -114,9 +114,25 @@ public sealed class LevelCompleteScreen : Component
     private void WriteResult(LevelResult result)
     {
         RewardText?.Value = "+" + Decimal(result.Reward);
-        CaughtText?.Value = CaughtLine(result);
-        BonusText?.Value = result.Bonus > 0 ? $"+{Decimal(result.Bonus)} for 3 stars" : "";
-        StarCountsText?.Value = GamePlay.Instance?.currentLevelObject?.GetComponentInChildren<Win_Ball>(includeInactive: true) is { } goal ? StarCountsLine(goal) : "";
+        ShowCaught(CaughtText, result);
+        if (result.Bonus > 0)
+        {
+            BonusText?.Show("complete.bonus", Decimal(result.Bonus));
+        }
+        else
+        {
+            BonusText?.ShowPlain("");
+        }
+
+        if (GamePlay.Instance?.currentLevelObject?.GetComponentInChildren<Win_Ball>(includeInactive: true) is { } goal)
+        {
+            ShowStarCounts(StarCountsText, goal);
+        }
+        else
+        {
+            StarCountsText?.ShowPlain("");
+        }
+
         foreach (var star in Stars)
         {
             star.Color = StarEmptyColor;
@@ -152,16 +168,27 @@ public sealed class LevelCompleteScreen : Component
     }
 
     /// <summary>The counts the goal grades by, as the grade takes them (0 in the level's data means the default).</summary>
-    internal static string StarCountsLine(Win_Ball goal)
+    internal static (int Two, int Three) StarCounts(Win_Ball goal) =>
+        (goal.TwoStarBall > 0 ? goal.TwoStarBall : LevelGrade.DefaultTwoStarBall(goal.WinBall, goal.TotalBall),
+         goal.ThreeStarBall > 0 ? goal.ThreeStarBall : LevelGrade.DefaultThreeStarBall(goal.WinBall, goal.TotalBall));
+
+    /// <summary>"★★ at 7, ★★★ at 8 caught" (or the three-star count alone) in the chosen language.</summary>
+    internal static void ShowStarCounts(Text? text, Win_Ball goal)
     {
-        var three = goal.ThreeStarBall > 0 ? goal.ThreeStarBall : LevelGrade.DefaultThreeStarBall(goal.WinBall, goal.TotalBall);
-        var two = goal.TwoStarBall > 0 ? goal.TwoStarBall : LevelGrade.DefaultTwoStarBall(goal.WinBall, goal.TotalBall);
-        var threeText = $"\u2605\u2605\u2605 at {Decimal(three)} caught";
-        return two < three && two > goal.WinBall ? $"\u2605\u2605 at {Decimal(two)}, {threeText}" : threeText;
+        var (two, three) = StarCounts(goal);
+        if (two < three && two > goal.WinBall)
+        {
+            text?.Show("complete.star_counts", Decimal(two), Decimal(three));
+        }
+        else
+        {
+            text?.Show("complete.star_count_three", Decimal(three));
+        }
     }
 
-    internal static string CaughtLine(LevelResult result) =>
-        $"{Decimal(result.Caught)} caught, {Decimal(result.Need)} needed";
+    /// <summary>"3 caught, 10 needed" in the chosen language.</summary>
+    internal static void ShowCaught(Text? text, LevelResult result) =>
+        text?.Show("result.caught", Decimal(result.Caught), Decimal(result.Need));
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

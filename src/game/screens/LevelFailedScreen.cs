@@ -38,7 +38,14 @@ public sealed class LevelFailedScreen : Component
     {
         GameAnalyticsManager.Instance?.SendLevelFailEvent(UserProfile.UserCurrentLevel);
         EnableNextButton();
-        CaughtText?.Value = LevelEvents.Instance?.LastResult is { Won: false } result ? LevelCompleteScreen.CaughtLine(result) : "";
+        if (LevelEvents.Instance?.LastResult is { Won: false } result)
+        {
+            LevelCompleteScreen.ShowCaught(CaughtText, result);
+        }
+        else
+        {
+            CaughtText?.ShowPlain("");
+        }
     }
 
     protected override void OnDisable() => UserProfile.AddCoins(coinValue);

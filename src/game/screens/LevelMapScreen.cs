@@ -22,9 +22,9 @@ public sealed class LevelMapScreen : Component
     public const float TileSize = 170f;
     public const float TileGap = 26f;
 
-    public static readonly Color WonColor = Color.FromBytes(0x2E, 0xB8, 0x72);
-    public static readonly Color CurrentColor = Color.FromBytes(0xFF, 0x6B, 0x2C);
-    public static readonly Color LockedColor = Color.FromBytes(0xC9, 0xCE, 0xDA);
+    public static readonly Color WonColor = UiTheme.Positive;
+    public static readonly Color CurrentColor = UiTheme.Accent;
+    public static readonly Color LockedColor = UiTheme.Muted;
     /// <summary>A reached star keeps the sprite's own gold; one not reached is a faint ghost of it.</summary>
     public static readonly Color StarColor = Color.White;
     public static readonly Color StarDimColor = new(1f, 1f, 1f, 0.35f);
@@ -72,7 +72,7 @@ public sealed class LevelMapScreen : Component
 
         AudioManager.Instance?.PlayButtonPressSound();
         play.ChooseLevel(level);
-        HomeLevelText?.Value = UserLevelTextUpdater.LevelText(level);
+        UserLevelTextUpdater.ShowLevel(HomeLevelText, level);
         SceneObject.SetActive(false);
     }
 

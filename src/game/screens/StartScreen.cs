@@ -57,4 +57,6 @@ public sealed class StartScreen : Component
 
     // Once per run: later showings keep whatever the field holds.
     protected override void OnStart() => SetPlayerName();
+
+    protected override void OnEnable() => LanguageOffer.ShowIfOffered(SceneObject);
 }

@@ -149,13 +149,18 @@ public static class StoreArt
         return canvas;
     }
 
-    /// <summary>The tab button's picture: the open tab in the accent colour, the others in the light well colour.</summary>
+    /// <summary>The open tab: a bright orange its dark label reads on at 4.6:1.</summary>
+    public static readonly Color TabOnColor = Color.FromBytes(0xFF, 0x6B, 0x2C);
+
+    public static readonly Color TabOffColor = Color.FromBytes(0xE3, 0xE8, 0xF4);
+
+    /// <summary>The tab button's picture: the open tab in orange, the others in the light well colour.</summary>
     private static ArtCanvas TabBack(string name)
     {
         var on = name.EndsWith("On", StringComparison.Ordinal);
         var canvas = new ArtCanvas(TabWidth, TabHeight);
         var w = TabWidth / (float)TabHeight;
-        canvas.Paint(Shapes.Box(0.02f, 0.02f, w - 0.02f, 0.98f, 0.25f), on ? Hex("#FF6B2C") : Hex("#E3E8F4"));
+        canvas.Paint(Shapes.Box(0.02f, 0.02f, w - 0.02f, 0.98f, 0.25f), on ? TabOnColor : TabOffColor);
         return canvas;
     }
 }

@@ -90,7 +90,7 @@ public sealed partial class StoreScreen
 
             var button = cell.GetComponent<Button>();
             button?.Interactable = false;
-            SetText(cell, "Text_PowerDesc", GetPowerName(i));
+            SetText(cell, "Text_PowerDesc", Services.Texts.GetOr(PowerNameKey(i), GetPowerName(i)));
             var forSale = profile?.GetPowerUnlockStatus(i) ?? false;
             if (forSale)
             {
@@ -151,8 +151,16 @@ public sealed partial class StoreScreen
     private static void SetUsable(SceneObject cell, string state)
     {
         Show(cell, "Text_Usable", true);
-        SetText(cell, "Text_Usable", state);
+        cell.Find("Text_Usable")?.GetComponent<Text>()?.Show(UsableKey(state));
     }
+
+    /// <summary>The string-table key of a state text; in English the table gives the state text itself.</summary>
+    private static string UsableKey(string state) => state switch
+    {
+        ItemInUse => "store.in_use",
+        Use => "store.use",
+        _ => "store.locked",
+    };
 
     private static void SetText(SceneObject o, string path, string value)
     {

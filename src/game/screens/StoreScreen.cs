@@ -203,6 +203,9 @@ public sealed partial class StoreScreen : Component
         }
     }
 
+    /// <summary>The string-table key of a power's name; the data file's name when no table has it.</summary>
+    public static string PowerNameKey(int id) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"power.{id}.name");
+
     private string GetPowerName(int id) => UserProfile.Instance?.GetPowerDetails(id)?._powerDesc ?? "";
 
     private string GetPowerLockedText(int id) => Locked;

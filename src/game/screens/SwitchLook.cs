@@ -13,11 +13,12 @@ public sealed class SwitchLook : Component
 
     public Color OnColor = UiTheme.Positive;
 
-    public Color OffColor = Color.FromBytes(0xB4, 0xBA, 0xCB);
+    public Color OffColor = UiTheme.Muted;
 
-    public string OnText = "ON";
+    /// <summary>String-table keys of the word on the pill ("ON", "OFF" in English).</summary>
+    public string OnKey = "settings.on";
 
-    public string OffText = "OFF";
+    public string OffKey = "settings.off";
 
     public bool IsOn { get; private set; }
 
@@ -25,6 +26,6 @@ public sealed class SwitchLook : Component
     {
         IsOn = isOn;
         Background?.Color = isOn ? OnColor : OffColor;
-        Label?.Value = isOn ? OnText : OffText;
+        Label?.Show(isOn ? OnKey : OffKey);
     }
 }

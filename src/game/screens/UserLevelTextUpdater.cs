@@ -5,15 +5,24 @@ using Magnetfall.Profile;
 
 namespace Magnetfall.Screens;
 
-/// <summary>A level counter: "Level 05", "Level 10", "Level 123". Refreshed 0.1 s after its panel is shown and on every level announcement.</summary>
+/// <summary>A level counter: "Level 05", "Level 10", "Level 123" (in English). Refreshed 0.1 s after its panel is shown and on every level announcement.</summary>
 public sealed class UserLevelTextUpdater : Component
 {
     public const double RefreshDelay = 0.1;
 
     public Text? txtLevel;
 
-    public static string LevelText(int level) =>
-        (level <= 9 ? "Level 0" : "Level ") + level.ToString(CultureInfo.InvariantCulture);
+    public const string LevelKey = "hud.level";
+
+    /// <summary>The counter in English, as the string table's "Level {0}" makes it.</summary>
+    public static string LevelText(int level) => "Level " + LevelDigits(level);
+
+    /// <summary>The level with a leading 0 up to 9: 05, 10, 123.</summary>
+    public static string LevelDigits(int level) =>
+        (level <= 9 ? "0" : "") + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows the counter for <paramref name="level"/> in the chosen language.</summary>
+    public static void ShowLevel(Text? text, int level) => text?.Show(LevelKey, LevelDigits(level));
 
     protected override void OnEnable()
     {
@@ -25,5 +34,5 @@ public sealed class UserLevelTextUpdater : Component
 
     private void UpdateUserLevel() => OnUserLevelUpdatedEvent("");
 
-    private void OnUserLevelUpdatedEvent(string temp) => txtLevel?.Value = LevelText(UserProfile.UserCurrentLevel);
+    private void OnUserLevelUpdatedEvent(string temp) => ShowLevel(txtLevel, UserProfile.UserCurrentLevel);
 }

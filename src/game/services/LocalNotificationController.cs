@@ -46,7 +46,7 @@ public class LocalNotificationController : Component
             return;
         }
 
-        Scheduler.ScheduleOnce(4, 14_400_000, Content(GameName, ShopVideoMessage, Red));
+        Scheduler.ScheduleOnce(4, 14_400_000, Content(GameName, Texts.GetOr("notify.shop_video", ShopVideoMessage), Red));
     }
 
     public void SendSingleNotification(TimeSpan delay) =>
@@ -104,5 +104,6 @@ public class LocalNotificationController : Component
 
     private static NotificationContent Content(string title, string message, Color accent) => new(title, message, accent);
 
-    private string PickMessage() => ShuffleList(msgList)[0];
+    /// <summary>A message of the pool (string-table keys) in the chosen language.</summary>
+    private string PickMessage() => Texts.Get(ShuffleList(msgList)[0]);
 }

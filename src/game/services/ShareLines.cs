@@ -8,7 +8,7 @@ public static class ShareLines
     /// <summary>The settings panel's share line about the player's level, with the store page when there is one.</summary>
     public static string PlayerLevel(int level, string storePageLink)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"I have reached level {level} in Magnetfall. Can you catch more balls than me?");
+        var line = Texts.Format("share.progress", level.ToString(CultureInfo.InvariantCulture));
         return string.IsNullOrEmpty(storePageLink) ? line : line + " " + storePageLink;
     }
 }

@@ -1,6 +1,7 @@
 using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
 
 namespace Magnetfall.Platform.Device;
 
@@ -24,7 +25,10 @@ public sealed class CrashNoticeDelivery : Component
             return;
         }
 
-        presenter.Show(new Toast($"{World.App.Name} stopped unexpectedly last time", $"A report is in the data folder: {name}", Accent));
+        presenter.Show(new Toast(
+            Strings.Current("toast.crash", "{0} stopped unexpectedly last time", World.App.Name),
+            Strings.Current("toast.crash.message", "A report is in the data folder: {0}", name),
+            Accent));
         CrashReport.MarkAnnounced(World.Settings, name);
         ReportName = null;
     }

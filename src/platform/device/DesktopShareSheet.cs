@@ -1,4 +1,5 @@
 using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Ui;
 
 namespace Magnetfall.Platform.Device;
 
@@ -29,15 +30,16 @@ public sealed class DesktopShareSheet : IShareSheet
 
     private static Toast ToastFor(ShareRequest request, string text, bool copied)
     {
-        var copyLine = copied ? CopiedTitle + ": " + text : text.Length > 0 ? "No clipboard here: " + text : "";
+        var copiedTitle = Strings.Current("toast.copied", CopiedTitle);
+        var copyLine = copied ? copiedTitle + ": " + text : text.Length > 0 ? Strings.Current("toast.no_clipboard", "No clipboard here: {0}", text) : "";
         if (!string.IsNullOrEmpty(request.FilePath))
         {
             var message = copyLine.Length > 0 ? request.FilePath + "\n" + copyLine : request.FilePath;
-            return new Toast(SavedTitle, message, Color.White);
+            return new Toast(Strings.Current("toast.saved", SavedTitle), message, Color.White);
         }
 
         return text.Length == 0
-            ? new Toast(NothingTitle, "", Color.White)
-            : new Toast(copied ? CopiedTitle : "Share", text, Color.White);
+            ? new Toast(Strings.Current("toast.nothing", NothingTitle), "", Color.White)
+            : new Toast(copied ? copiedTitle : Strings.Current("toast.share", "Share"), text, Color.White);
     }
 }

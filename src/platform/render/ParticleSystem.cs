@@ -66,19 +66,27 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        Age(dt);
+        var still = Ui.Accessibility.IsMotionReduced(SceneObject.World);
+        Age(dt, still);
+        if (still)
+        {
+            // Reduced motion: bursts (pops, puffs) are left out, not kept for later.
+            burstsEmitted = PlayCount;
+        }
+
         while (burstsEmitted < PlayCount)
         {
-            Emit(BurstCount);
+            Emit(BurstCount, still);
             burstsEmitted++;
         }
 
+        // A stream shows a state (the held magnet's field), so it stays, standing still.
         if (IsPlaying && EmissionRate > 0)
         {
             emissionCarry += EmissionRate * dt;
             var count = (int)emissionCarry;
             emissionCarry -= count;
-            Emit(count);
+            Emit(count, still);
         }
     }
 
@@ -102,7 +110,7 @@ public sealed class ParticleSystem : Component
         burstsEmitted = PlayCount;
     }
 
-    private void Age(float dt)
+    private void Age(float dt, bool still)
     {
         for (var i = particles.Count - 1; i >= 0; i--)
         {
@@ -114,12 +122,19 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
+            if (still)
+            {
+                particles[i] = p with { Age = age };
+                continue;
+            }
+
             var velocity = p.Velocity + (Gravity * dt);
             particles[i] = p with { Age = age, Velocity = velocity, Position = p.Position + (velocity * dt) };
         }
     }
 
-    private void Emit(int count)
+    /// <summary>Still particles are born where they would have flown to, at rest and unturning: a cloud that twinkles in place.</summary>
+    private void Emit(int count, bool still)
     {
         random ??= new Random(Seed);
         var origin = Transform.Position;
@@ -129,7 +144,9 @@ public sealed class ParticleSystem : Component
             var speed = Speed * (0.55f + (0.45f * random.NextSingle()));
             var lifetime = Lifetime * (0.75f + (0.25f * random.NextSingle()));
             var spin = (random.NextSingle() - 0.5f) * 720f;
-            particles.Add(new Particle(origin, direction * speed, 0, lifetime, spin));
+            particles.Add(still
+                ? new Particle(origin + (direction * speed * lifetime * 0.5f * random.NextSingle()), Vector3.Zero, 0, lifetime, 0)
+                : new Particle(origin, direction * speed, 0, lifetime, spin));
         }
     }
 

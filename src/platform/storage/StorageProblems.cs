@@ -1,4 +1,5 @@
 using Magnetfall.Platform.Diagnostics;
+using Magnetfall.Platform.Ui;
 
 namespace Magnetfall.Platform.Storage;
 
@@ -46,7 +47,9 @@ public sealed class StorageProblems
 
         if (toldCauses.Add(cause))
         {
-            Tell(new StorageNotice($"Progress can't be saved: {cause}", "Your progress is kept and saved as soon as the disk takes it."));
+            Tell(new StorageNotice(
+                Strings.Current("storage.cannot_save", "Progress can't be saved: {0}", cause),
+                Strings.Current("storage.cannot_save.message", "Your progress is kept and saved as soon as the disk takes it.")));
         }
     }
 
@@ -87,7 +90,9 @@ public sealed class StorageProblems
 
         var cause = StorageFailure.ReadCause(e);
         Log.Error($"{Path.GetFileName(path)} could not be read ({cause}: {e.Message}); it is left as it is and read again at the next save.");
-        Tell(new StorageNotice($"Saved progress can't be read: {cause}", $"{Path.GetFileName(path)} is left untouched; the game tries again."));
+        Tell(new StorageNotice(
+            Strings.Current("storage.cannot_read", "Saved progress can't be read: {0}", cause),
+            Strings.Current("storage.cannot_read.message", "{0} is left untouched; the game tries again.", Path.GetFileName(path))));
     }
 
     public void ReadAgain(string path)
@@ -101,13 +106,17 @@ public sealed class StorageProblems
     public void SetAside(string path, string keptAs, string why)
     {
         Log.Error($"{Path.GetFileName(path)} could not be read ({why}); it was kept as {keptAs} and replaced.");
-        Tell(new StorageNotice($"A damaged file was replaced: {Path.GetFileName(path)}", $"The old file was kept as {Path.GetFileName(keptAs)}."));
+        Tell(new StorageNotice(
+            Strings.Current("storage.replaced", "A damaged file was replaced: {0}", Path.GetFileName(path)),
+            Strings.Current("storage.replaced.message", "The old file was kept as {0}.", Path.GetFileName(keptAs))));
     }
 
     public void Mended(string path, string keptAs, IReadOnlyList<string> mended)
     {
         Log.Error($"{Path.GetFileName(path)} held unreadable values ({string.Join("; ", mended)}); they took their starting values, everything else was kept, and the old file was kept as {keptAs}.");
-        Tell(new StorageNotice($"Damaged values were repaired: {Path.GetFileName(path)}", $"The rest of your progress is kept; the old file was kept as {Path.GetFileName(keptAs)}."));
+        Tell(new StorageNotice(
+            Strings.Current("storage.repaired", "Damaged values were repaired: {0}", Path.GetFileName(path)),
+            Strings.Current("storage.repaired.message", "The rest of your progress is kept; the old file was kept as {0}.", Path.GetFileName(keptAs))));
     }
 
     private void Tell(StorageNotice notice)

@@ -20,6 +20,11 @@ public sealed class InputField : Selectable
 
     public string Placeholder = "";
 
+    /// <summary>A key of the string tables for the placeholder, kept in the chosen language while set.</summary>
+    public string PlaceholderKey = "";
+
+    private Strings? listening;
+
     /// <summary>Most characters typing may make; 0 for no limit.</summary>
     public int CharacterLimit;
 
@@ -29,7 +34,7 @@ public sealed class InputField : Selectable
 
     public Color TextColor = new(0.16f, 0.18f, 0.27f);
 
-    public Color PlaceholderColor = new(0.16f, 0.18f, 0.27f, 0.45f);
+    public Color PlaceholderColor = new(0.16f, 0.18f, 0.27f, 0.72f);
 
     public Color CaretColor = new(0.16f, 0.18f, 0.27f);
 
@@ -37,6 +42,21 @@ public sealed class InputField : Selectable
 
     /// <summary>Space between the rect's edge and the text, in logical pixels.</summary>
     public float Padding = 28f;
+
+    protected internal override void OnEnable()
+    {
+        if (PlaceholderKey.Length == 0 || SceneObject.World is not { } world)
+        {
+            return;
+        }
+
+        listening = Strings.Of(world);
+        listening.Changed += FillPlaceholder;
+        FillPlaceholder();
+    }
+
+
+    private void FillPlaceholder() => Placeholder = listening?.Get(PlaceholderKey) ?? Placeholder;
 
     public List<Binding> OnEndEdit = [];
 
@@ -119,6 +139,8 @@ public sealed class InputField : Selectable
     {
         base.OnDisable();
         FinishEdit();
+        listening?.Changed -= FillPlaceholder;
+        listening = null;
     }
 
     protected internal override void CopyFrom(Component source, CloneMap map) =>

@@ -32,7 +32,8 @@ public sealed class Panel : Component
         }
     }
 
-    public Vector2 CurrentSlide => SlideFrom * (1f - ShowProgress);
+    /// <summary>Where the slide has got to; none with "Reduced motion", where the panel only fades.</summary>
+    public Vector2 CurrentSlide => Accessibility.IsMotionReduced(SceneObject.World) ? Vector2.Zero : SlideFrom * (1f - ShowProgress);
 
     protected internal override void OnEnable() => shownAt = World.Clock.InterfaceTime;
 }

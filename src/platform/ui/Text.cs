@@ -9,7 +9,20 @@ namespace Magnetfall.Platform.Ui;
 /// </summary>
 public sealed class Text : Component
 {
+    /// <summary>What is drawn. Set by code, or filled from <see cref="Key"/> in the chosen language.</summary>
     public string Value = "";
+
+    /// <summary>
+    /// A key of the string tables ("home.play"): while set, <see cref="Value"/> is its text in the
+    /// chosen language, filled in when the text is shown and again when the language changes.
+    /// </summary>
+    public string Key = "";
+
+    /// <summary>What fills the key's {0}, {1}…: from scene data for a first showing, from <see cref="Show"/> after.</summary>
+    public string[] Arguments = [];
+
+    private Strings? listening;
+    private string? filled;
 
     /// <summary>Height of a line in logical pixels (title 120, buttons 64, body 48, HUD 56).</summary>
     public float FontSize = 48f;
@@ -37,4 +50,63 @@ public sealed class Text : Component
     public float OutlineWidth;
 
     public bool HasOutline => OutlineWidth > 0 && OutlineColor.A > 0;
+
+    /// <summary>Shows the text of <paramref name="key"/> with its {0}, {1}… filled in, and keeps it in the chosen language.</summary>
+    public void Show(string key, params object?[] values)
+    {
+        Key = key;
+        Arguments = [.. values.Select(v => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "")];
+        filled = null;
+        Refresh();
+    }
+
+    /// <summary>Shows <paramref name="text"/> as it is (a number, a name): no key, so a change of language leaves it.</summary>
+    public void ShowPlain(string text)
+    {
+        Key = "";
+        Arguments = [];
+        filled = null;
+        Value = text;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (SceneObject.World is not { } world)
+        {
+            return;
+        }
+
+        listening = Strings.Of(world);
+        listening.Changed += Refresh;
+        Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        listening?.Changed -= Refresh;
+        listening = null;
+    }
+
+    /// <summary>
+    /// Fills <see cref="Value"/> from the key, unless code has written a text of its own over the
+    /// last one filled in: then the key is dropped and the code's text stays.
+    /// </summary>
+    private void Refresh()
+    {
+        if (Key.Length == 0 || SceneObject.World is not { } world)
+        {
+            return;
+        }
+
+        if (filled is not null && Value != filled)
+        {
+            Key = "";
+            Arguments = [];
+            filled = null;
+            return;
+        }
+
+        var strings = Strings.Of(world);
+        Value = filled = Arguments.Length == 0 ? strings.Get(Key) : strings.Format(Key, [.. Arguments]);
+    }
 }

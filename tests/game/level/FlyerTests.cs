@@ -34,7 +34,7 @@ public sealed class FlyerTests : IDisposable
         Assert.True(TextFlyer.ActiveSelf);
         Assert.Equal(1f, Shown.Color.A);
         Assert.Equal(System.Numerics.Vector2.Zero, rect.AnchoredPosition);
-        Assert.Contains(Shown.Value, Controller.ListOfPositiveText);
+        Assert.Contains(Shown.Value, Controller.ListOfPositiveText.Select(Strings.Of(game.World).Get));
         Assert.Equal(TextFlyer.GetComponent<TextFlyerEffect>()!.initialOutlineColor, Shown.OutlineColor);
 
         var timeline = Follow(TextFlyer, Shown, out var hiddenAfter);

@@ -30,7 +30,7 @@ public sealed class InterfaceDrawingTests
         Assert.True(canvas.Pixel(92, 402).R < 200, "the rounded corner is cut away"); // only a little shadow there
         Assert.True(Darkness(canvas.Pixel(540, 1515)) > Darkness(Sky) + 10, "a soft shadow under the panel");
         Assert.Equal(255, canvas.Pixel(540, 1515).A); // soft edges leave the target opaque
-        Assert.Equal(Hex("#FF6B2C"), canvas.Pixel(260, 1280)); // the accent button, left of its label
+        Assert.Equal(Hex("#C8460E"), canvas.Pixel(260, 1280)); // the accent button, left of its label
         Assert.InRange(CountNear(canvas, button, RColor.White), 800, 60_000); // its white label
         Assert.InRange(CountNear(canvas, title, Hex("#29304A")), 3_000, 80_000); // the dark title
         Assert.True(IsGold(canvas.Pixel(240, 790)), $"coin icon, got {canvas.Pixel(240, 790)}");

@@ -168,9 +168,12 @@ internal sealed class FontLibrary : IDisposable
         return Raylib.GetFontDefault();
     }
 
-    private static int[] StartingCodepoints()
+    internal static int[] StartingCodepoints()
     {
-        var extra = new[] { 0x2026, 0x2022, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x20AC, 0x2190, 0x2192 };
-        return [.. Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(extra)];
+        // Latin-1 (German, Spanish, French), French œ and Ÿ, and Cyrillic up front, so the
+        // languages of the string tables never rebuild an atlas mid-screen; quotes, dashes,
+        // arrows and the magnets' turn marks.
+        var extra = new[] { 0x152, 0x153, 0x178, 0x25A0, 0x25B2, 0x25C6, 0x25CF, 0x2026, 0x2022, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2013, 0x2014, 0x20AC, 0x2190, 0x2192, 0x21BA, 0x21BB };
+        return [.. Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(Enumerable.Range(0x400, 0x60)).Concat(extra)];
     }
 }

@@ -21,6 +21,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
     private const float FocusRingWidth = 12f;
     private static readonly Render.Color FocusRingColor = Render.Color.FromBytes(0x1C, 0x22, 0x38);
     private bool preloaded;
+    private float textScale = 1f;
 
     private readonly List<Render.Texture> unpainted = [];
 
@@ -41,6 +42,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
         }
 
         UiWalker.Walk(world, nodes);
+        textScale = Accessibility.Of(world).TextScale;
         PaintNewPictures();
         BeginOverBlend();
         ScreenRect? clip = null;
@@ -129,7 +131,7 @@ public sealed class RaylibInterfaceDrawer : IInterfaceDrawer, IDisposable
 
         if (node.Text is { } label)
         {
-            text.Draw(label, rect, node.Tint);
+            text.Draw(label, rect, node.Tint, textScale);
         }
 
         if (node.Field is { } field)

@@ -25,14 +25,14 @@ internal sealed class TextPainter
         return Raylib.MeasureTextEx(font, text, size, FontLibrary.Spacing(font, size)).X;
     }
 
-    public void Draw(Text text, ScreenRect rect, Render.Color tint)
+    public void Draw(Text text, ScreenRect rect, Render.Color tint, float scale = 1f)
     {
         if (text.Value.Length == 0 || rect.Width <= 0)
         {
             return;
         }
 
-        var (size, lines) = Fit(text, rect);
+        var (size, lines) = TextFit.Fit(text, rect, scale, (l, s) => Width(l, s, text.Bold));
         var lineStep = size * (1 + text.LineSpacing);
         var height = (lines.Count * size) + ((lines.Count - 1) * size * text.LineSpacing);
         var y = text.VerticalAlign switch
@@ -69,24 +69,6 @@ internal sealed class TextPainter
         HorizontalAlign.Right => rect.Right - width,
         _ => rect.X + ((rect.Width - width) / 2),
     };
-
-    private (float Size, List<string> Lines) Fit(Text text, ScreenRect rect)
-    {
-        var size = text.FontSize;
-        while (true)
-        {
-            var s = size;
-            var lines = TextLayout.Lines(text.Value, rect.Width, l => Width(l, s, text.Bold), text.WordWrap);
-            var height = (lines.Count * s) + ((lines.Count - 1) * s * text.LineSpacing);
-            var fits = height <= rect.Height + 0.5f && lines.All(l => Width(l, s, text.Bold) <= rect.Width + 0.5f);
-            if (!text.ShrinkToFit || fits || size <= text.FontSize / 2)
-            {
-                return (size, lines);
-            }
-
-            size = MathF.Max(text.FontSize / 2, MathF.Floor(size * 0.9f));
-        }
-    }
 
     /// <summary>
     /// The outline is the line stamped in a ring of directions. Stamps pile up, so a translucent

@@ -57,6 +57,24 @@ public static class IconLibrary
             .Paint(Circle(0.28f, 0.5f, 0.12f), Ink)
             .Paint(Circle(0.72f, 0.78f, 0.12f), Ink),
         ["Bell"] = Bell,
+        ["Globe"] = c => c
+            .Paint(Arc(0.5f, 0.5f, 0.34f, 0.07f, 0, 360), Ink)
+            .Paint(Line(0.16f, 0.5f, 0.84f, 0.5f, 0.06f), Ink)
+            .Paint(Line(0.5f, 0.16f, 0.5f, 0.84f, 0.06f), Ink)
+            .Paint(Arc(0.5f, 0.5f, 0.2f, 0.06f, -70, 140), Ink)
+            .Paint(Arc(0.5f, 0.5f, 0.2f, 0.06f, 110, 140), Ink),
+        ["TextSize"] = c => c
+            .Paint(Line(0.1f, 0.8f, 0.32f, 0.22f, 0.09f), Ink)
+            .Paint(Line(0.32f, 0.22f, 0.54f, 0.8f, 0.09f), Ink)
+            .Paint(Line(0.2f, 0.6f, 0.44f, 0.6f, 0.07f), Ink)
+            .Paint(Line(0.6f, 0.8f, 0.74f, 0.44f, 0.07f), Ink)
+            .Paint(Line(0.74f, 0.44f, 0.88f, 0.8f, 0.07f), Ink)
+            .Paint(Line(0.66f, 0.68f, 0.82f, 0.68f, 0.05f), Ink),
+        ["Motion"] = c => c
+            .Paint(Circle(0.64f, 0.5f, 0.2f), Ink)
+            .Paint(Line(0.1f, 0.36f, 0.34f, 0.36f, 0.06f), Ink)
+            .Paint(Line(0.16f, 0.5f, 0.36f, 0.5f, 0.06f), Ink)
+            .Paint(Line(0.1f, 0.64f, 0.34f, 0.64f, 0.06f), Ink),
         ["Lock"] = Lock,
         ["Check"] = c => c
             .Paint(Line(0.2f, 0.52f, 0.42f, 0.74f, 0.13f), Ink)

@@ -72,8 +72,7 @@ public sealed class LevelScreensWindowTests : IDisposable
         Assert.True(Near(TileTop(map, 6), LevelMapScreen.CurrentColor, 12), "tile 6 is not drawn current");
         var (full, dim) = (StarCentre(map, 2, 2), StarCentre(map, 2, 3));
         Assert.True(full.R > dim.R + 60 && full.R > 200, $"tile 2 shows no 2 of 3 stars: its second star {full}, its third {dim}");
-        var locked = TileTop(map, 7);
-        Assert.True(Math.Abs(locked.R - locked.B) < 30 && Math.Abs(locked.G - locked.B) < 30 && locked.B is > 120 and < 230, $"tile 7 is not drawn locked grey: {locked}");
+        Assert.True(Near(TileTop(map, 7), LevelMapScreen.LockedColor, 12), $"tile 7 is not drawn locked grey: {TileTop(map, 7)}");
         map.SceneObject.SetActive(false);
 
         foreach (var level in new[] { 8, 20, 27 })
