@@ -25,6 +25,8 @@ public static class LevelValidator
     public const double CurveMargin = 10.0;
     public const string WorkerMark = "#level ";
 
+    private const string TieredCompilationVariable = "DOTNET_TieredCompilation";
+
     /// <summary>Random play k of every level uses seed RandomSeed + k: the same players try every level, so a level's figure does not depend on its number.</summary>
     public const int RandomSeed = 1000;
 
@@ -203,6 +205,15 @@ public static class LevelValidator
         foreach (var arg in new[] { "validate-levels", "--level", level.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
+        }
+
+        // A worker plays its level some sixty times in a few seconds: compiled once, fully
+        // optimised, it needs about half the processor time that tiered compiling spends there
+        // on first quick code, then measured code, then recompiling (the plays repeat exactly
+        // either way). Set in the environment, the caller's choice stands.
+        if (Environment.GetEnvironmentVariable(TieredCompilationVariable) is null)
+        {
+            start.Environment[TieredCompilationVariable] = "0";
         }
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("cannot start a validator process");
