@@ -8,4 +8,23 @@ internal static class TestAssemblySetup
     /// <summary>The window tests run many hosts in one process: they share one window.</summary>
     [ModuleInitializer]
     internal static void ShareOneWindow() => NativeWindow.KeepOpenBetweenHosts = true;
+
+    /// <summary>
+    /// The tests are two programs (the window tests apart): a run filtered to tests of one of them
+    /// finds none in the other, which is no failure of that one. A run in which no test ran at all
+    /// still says so in its summary, and CI fails it.
+    /// </summary>
+    [ModuleInitializer]
+    internal static void NoTestHereIsNoFailure()
+    {
+        if (Environment.GetEnvironmentVariable(IgnoredExitCodes) is null)
+        {
+            Environment.SetEnvironmentVariable(IgnoredExitCodes, ZeroTestsRan);
+        }
+    }
+
+    private const string IgnoredExitCodes = "TESTINGPLATFORM_EXITCODE_IGNORE";
+
+    /// <summary>The test platform's exit code for a run that ran no test.</summary>
+    private const string ZeroTestsRan = "8";
 }
