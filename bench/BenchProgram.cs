@@ -31,6 +31,11 @@ public static class BenchProgram
             return GameFrameBenchmark.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == GoalsBenchmark.Command)
+        {
+            return GoalsBenchmark.Run(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }
