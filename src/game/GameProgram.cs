@@ -146,6 +146,7 @@ public static class GameProgram
             return 1;
         }
 
+        ProfileWarmUp.Start();
         WindowHost host;
         try
         {
