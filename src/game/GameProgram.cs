@@ -89,6 +89,7 @@ public static class GameProgram
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         WindowIcon = IconLibrary.AppIcon,
+        WhileWindowOpens = ProfileWarmUp.Run,
         FirstScene = options.ReplayFile is null && options.Level is null ? MainScene : null,
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };
@@ -146,7 +147,6 @@ public static class GameProgram
             return 1;
         }
 
-        ProfileWarmUp.Start();
         WindowHost host;
         try
         {
