@@ -36,6 +36,11 @@ public static class BenchProgram
             return HeadlessSoak.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == GoalsBenchmark.Command)
+        {
+            return GoalsBenchmark.Run(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

@@ -174,6 +174,7 @@ public static class GameProgram
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         WindowIcon = IconLibrary.AppIcon,
+        WhileWindowOpens = ProfileWarmUp.Run,
         FirstScene = options.ReplayFile is null && options.Level is null ? MainScene : null,
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };

@@ -20,4 +20,23 @@ internal static class TestAssemblySetup
     [ModuleInitializer]
     internal static void KeepRegistrationsAway() =>
         Environment.SetEnvironmentVariable(GameProgram.Identity.EnvironmentPrefix + DesktopReminderRegistration.RootVariableSuffix, RegistrationRoot);
+
+    /// <summary>
+    /// The tests are two programs (the window tests apart): a run filtered to tests of one of them
+    /// finds none in the other, which is no failure of that one. A run in which no test ran at all
+    /// still says so in its summary, and CI fails it.
+    /// </summary>
+    [ModuleInitializer]
+    internal static void NoTestHereIsNoFailure()
+    {
+        if (Environment.GetEnvironmentVariable(IgnoredExitCodes) is null)
+        {
+            Environment.SetEnvironmentVariable(IgnoredExitCodes, ZeroTestsRan);
+        }
+    }
+
+    private const string IgnoredExitCodes = "TESTINGPLATFORM_EXITCODE_IGNORE";
+
+    /// <summary>The test platform's exit code for a run that ran no test.</summary>
+    private const string ZeroTestsRan = "8";
 }

@@ -40,6 +40,13 @@ public sealed class HostOptions
     /// <summary>Paints the window's icon (the window host paints it while the window opens, then shows it).</summary>
     public Func<Render.Texture>? WindowIcon { get; init; }
 
+    /// <summary>
+    /// Work for the worker that paints the icon while the window opens, after the icon: loading
+    /// what the first scene's joining will need. It runs only where a first scene is built while the
+    /// window opens; its failures are ignored (the same step fails again where it is really done).
+    /// </summary>
+    public Action? WhileWindowOpens { get; init; }
+
     /// <summary>Called once the world exists, before any scene loads: the place to register systems and services.</summary>
     public Action<Scene.World>? Configure { get; init; }
 }

@@ -50,7 +50,7 @@ public sealed class WindowHost : HostCore
         // whichever thread reads it first).
         Texture? icon = null;
         var first = options.FirstScene is { } path
-            ? ScenePreparation.Start(World.Resources, path, beside: () => icon = options.WindowIcon?.Invoke(), then: ShownPictures.PainterFor)
+            ? ScenePreparation.Start(World.Resources, path, beside: () => PaintIconAndWarmUp(options, out icon), then: ShownPictures.PainterFor)
             : null;
         OpenWindow();
         if (first is not null)
@@ -78,6 +78,12 @@ public sealed class WindowHost : HostCore
         pad = World.Services.Get<GamepadState>();
         focus = World.Services.Get<WindowFocus>();
         ApplyConfiguration();
+    }
+
+    private static void PaintIconAndWarmUp(HostOptions options, out Texture? icon)
+    {
+        icon = options.WindowIcon?.Invoke();
+        options.WhileWindowOpens?.Invoke();
     }
 
     /// <summary>True when a display is there to open a window on (see <see cref="WindowDisplay"/>).</summary>

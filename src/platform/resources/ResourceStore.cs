@@ -9,6 +9,18 @@ namespace Magnetfall.Platform.Resources;
 /// </summary>
 public sealed class ResourceStore
 {
+    /// <summary>
+    /// Templates of the shipped resources, parsed once for the whole process: a tool or a test that
+    /// starts host after host (a level validator's worker plays its level some sixty times) would
+    /// otherwise parse the main scene each time. A store reuses a parse only for the very bytes it
+    /// was made from, and gets its own template over it, resolving nested templates and assets
+    /// through itself. The shared parses belong to a store that never loads anything, so no host's
+    /// assets outlive it.
+    /// </summary>
+    private static readonly ConcurrentDictionary<(string File, string Path), (byte[] Bytes, Template Parsed)> ShippedTemplates = new();
+
+    private static readonly ResourceStore SharedParses = new(DefaultRoot);
+
     private readonly ConcurrentDictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(Type, string), object> assets = new();
 
@@ -56,7 +68,19 @@ public sealed class ResourceStore
                 throw new ResourceNotFoundException(p, Root);
             }
 
-            return Template.Parse(this, p, File.ReadAllBytes(file));
+            var bytes = File.ReadAllBytes(file);
+            if (ShippedTemplates.TryGetValue((file, p), out var shipped) && shipped.Bytes.AsSpan().SequenceEqual(bytes))
+            {
+                return shipped.Parsed.For(this);
+            }
+
+            var parsed = Template.Parse(this, p, bytes);
+            if (Root == Path.GetFullPath(DefaultRoot))
+            {
+                ShippedTemplates[(file, p)] = (bytes, parsed.For(SharedParses));
+            }
+
+            return parsed;
         });
 
     /// <summary>

@@ -24,6 +24,9 @@ public sealed class Template
 
     public string Path { get; }
 
+    /// <summary>The same parsed file for another store, whose nested templates and assets its builds use.</summary>
+    internal Template For(ResourceStore other) => ReferenceEquals(other, store) ? this : new Template(other, Path, roots);
+
     public string RootName => roots[0].Name;
 
     /// <summary>Duplicate keys are refused: which of two values a file meant is not ours to guess.</summary>

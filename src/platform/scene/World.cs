@@ -63,7 +63,7 @@ public sealed partial class World
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Changes whenever objects or components join, leave, switch on or off: cached lookups compare it.</summary>
-    internal int StructureVersion => structureVersion;
+    public int StructureVersion => structureVersion;
 
     /// <summary>
     /// While a scene loads, its roots in file order; those not added yet have no world. Creation

@@ -166,7 +166,7 @@ public sealed class CloseOnTheCardProcessTests(ITestOutputHelper output)
 
                 var (exit, _, errors) = game.Finish(Bound);
                 Assert.True(exit == 0, $"seed {seed}, {close}: the game closed with exit code {exit}: {errors}");
-                Assert.Equal((StartingCoins + reward, 2, null), CloseOnTheCardTests.Saved(data.Path));
+                Assert.Equal((StartingCoins + reward, 2, null), SavedProgress.Read(data.Path));
             }
         }
 
@@ -175,7 +175,7 @@ public sealed class CloseOnTheCardProcessTests(ITestOutputHelper output)
             using var again = GameProcess.Start(["--headless", "--frames", "1", "--data-dir", data.Path], program: program);
             var (exit, _, errors) = again.Finish(Bound);
             Assert.True(exit == 0, $"seed {seed}: the start after the close failed with exit code {exit}: {errors}");
-            Assert.Equal((StartingCoins + reward, 2, null), CloseOnTheCardTests.Saved(data.Path));
+            Assert.Equal((StartingCoins + reward, 2, null), SavedProgress.Read(data.Path));
         }
 
         return paid;

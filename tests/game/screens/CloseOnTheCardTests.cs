@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Xml.Linq;
 using Magnetfall.Level;
-using Magnetfall.Platform.Resources;
 using Magnetfall.Profile;
-using Magnetfall.Tests.Game.Profile;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tools.Tracks;
 using Magnetfall.Tools.Validation;
@@ -43,7 +39,7 @@ public sealed class CloseOnTheCardTests
         }
 
         Assert.True(total > 0);
-        Assert.Equal((100 + total, 2, null), Saved(data.Path));
+        Assert.Equal((100 + total, 2, null), SavedProgress.Read(data.Path));
     }
 
     [Theory]
@@ -77,7 +73,7 @@ public sealed class CloseOnTheCardTests
         }
 
         // The close pays what the card and the flight still owed; only a close before the card leaves it pending.
-        Assert.Equal(moment == Moment.Decided ? (before, 1, total) : (before + total, 2, null), Saved(data.Path));
+        Assert.Equal(moment == Moment.Decided ? (before, 1, total) : (before + total, 2, null), SavedProgress.Read(data.Path));
 
         using (var again = new MainGame(dataDir: data.Path))
         {
@@ -85,7 +81,7 @@ public sealed class CloseOnTheCardTests
             Assert.Equal((before + total, 2), (UserProfile.CoinBalance, UserProfile.UserCurrentLevel));
         }
 
-        Assert.Equal((before + total, 2, null), Saved(data.Path));
+        Assert.Equal((before + total, 2, null), SavedProgress.Read(data.Path));
     }
 
     private static bool TapNext(MainGame game)
@@ -93,15 +89,4 @@ public sealed class CloseOnTheCardTests
         game.Tap(Card + "/Button_Next");
         return !game.Screens.LevelCompleteScreen!.ActiveSelf;
     }
-
-    /// <summary>The saved balance, level and what a pending reward still owes (null when there is none).</summary>
-    internal static (int Coins, int Level, int? Owed) Saved(string dataPath)
-    {
-        DataEncryptor.UseKeyFrom(new ResourceStore(ResourceStore.DefaultRoot));
-        var root = ProfileGame.ReadEnciphered(Path.Combine(dataPath, UserProfile.userDataXMLName)).Root!;
-        var pending = root.Element(UserProfile.PendingRewardElement);
-        return (Int(root.Element("CoinValue")!), Int(root.Element("UserLevel")!), pending is null ? null : Int(pending));
-    }
-
-    private static int Int(XElement element) => int.Parse(element.Attribute("value")!.Value, CultureInfo.InvariantCulture);
 }

@@ -37,7 +37,7 @@ public sealed class NoDisplayTests
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["CI"] = ci };
 
-        var (exit, output, errors) = ChildProcess.Run("Magnetfall.Tests.dll", ["-method", WindowTest, "-noColor"], environment);
+        var (exit, output, errors) = ChildProcess.Run("Magnetfall.WindowTests.dll", ["-method", WindowTest, "-noColor"], environment);
 
         Assert.Contains("Total: 1,", output);
         Assert.Contains(outcome, output);

@@ -140,6 +140,30 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal("Scenes/Broken", e.File);
         Assert.Contains("not valid JSON", e.Message);
     }
+
+    [Fact]
+    public void Stores_over_the_shipped_resources_build_one_parse_each_with_their_own_assets()
+    {
+        // The parse of a shipped file is shared by every store of the process; what its builds
+        // load (nested templates, materials) must still come from the store that builds, or one
+        // host's paint would show in the next.
+        var first = new ResourceStore(ResourceStore.DefaultRoot);
+        var second = new ResourceStore(ResourceStore.DefaultRoot);
+
+        var a = first.LoadTemplate("LevelPrefab/Level_1");
+        var b = second.LoadTemplate("LevelPrefab/Level_1");
+        var materialsA = Materials(a.Build());
+        var materialsB = Materials(b.Build());
+
+        Assert.NotSame(a, b);
+        Assert.NotEmpty(materialsB);
+        Assert.Equal(materialsA.Count, materialsB.Count);
+        Assert.DoesNotContain(materialsB, m => materialsA.Contains(m));
+        Assert.Contains(second.LoadAsset<Magnetfall.Platform.Render.Material>("Materials/Wall"), materialsB);
+    }
+
+    private static HashSet<Magnetfall.Platform.Render.Material> Materials(SceneObject root) =>
+        [.. root.SelfAndDescendants().SelectMany(o => o.GetComponents<Magnetfall.Platform.Render.MeshRenderer>()).Select(r => r.SharedMaterial).OfType<Magnetfall.Platform.Render.Material>()];
 }
 
 public enum KindsMode

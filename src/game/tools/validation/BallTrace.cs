@@ -12,7 +12,10 @@ namespace Magnetfall.Tools.Validation;
 public sealed class BallTrace
 {
     private const ulong Prime = 1099511628211;
+    private readonly List<SceneObject> balls = new(64);
     private ulong hash = 14695981039346656037;
+    private World? ballsWorld;
+    private int ballsVersion;
 
     public ulong Value => hash;
 
@@ -21,15 +24,38 @@ public sealed class BallTrace
     /// <summary>Mixes in every ball's position, in scene order (inactive objects included).</summary>
     public void Add(World world)
     {
-        var roots = world.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        // The trace is taken every frame and should cost the run nothing: the scene is walked
+        // again only when objects joined, left or switched, not for every frame of play.
+        if (world.StructureVersion != ballsVersion || !ReferenceEquals(world, ballsWorld))
         {
-            Add(roots[i]);
+            balls.Clear();
+            var roots = world.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                CollectBalls(roots[i]);
+            }
+
+            ballsVersion = world.StructureVersion;
+            ballsWorld = world;
+        }
+
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i];
+            if (ball.IsDestroyed)
+            {
+                continue;
+            }
+
+            var p = ball.Transform.Position;
+            Mix(BitConverter.SingleToUInt32Bits(p.X));
+            Mix(BitConverter.SingleToUInt32Bits(p.Y));
+            Mix(BitConverter.SingleToUInt32Bits(p.Z));
         }
     }
 
-    // A walk by index: the trace is taken every frame and should cost the run nothing.
-    private void Add(SceneObject o)
+    // A walk by index, in scene order: parents before children, siblings in order.
+    private void CollectBalls(SceneObject o)
     {
         if (o.IsDestroyed)
         {
@@ -38,16 +64,13 @@ public sealed class BallTrace
 
         if (o.Tag == LevelTags.Ball)
         {
-            var p = o.Transform.Position;
-            Mix(BitConverter.SingleToUInt32Bits(p.X));
-            Mix(BitConverter.SingleToUInt32Bits(p.Y));
-            Mix(BitConverter.SingleToUInt32Bits(p.Z));
+            balls.Add(o);
         }
 
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Add(children[i]);
+            CollectBalls(children[i]);
         }
     }
 

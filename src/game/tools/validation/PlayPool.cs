@@ -170,6 +170,17 @@ public static class PlayPool
             start.ArgumentList.Add(arg);
         }
 
+        // A worker plays hundreds of plays: compiled once, fully optimised, it needs about two
+        // thirds of the processor time that tiered compiling spends on first quick code, then
+        // measured code, then recompiling (the plays repeat exactly either way). Set in the
+        // environment, the caller's choice stands.
+        if (Environment.GetEnvironmentVariable(TieredCompilationVariable) is null)
+        {
+            start.Environment[TieredCompilationVariable] = "0";
+        }
+
         return start;
     }
+
+    private const string TieredCompilationVariable = "DOTNET_TieredCompilation";
 }
