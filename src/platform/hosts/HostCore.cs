@@ -19,7 +19,7 @@ public abstract class HostCore : IDisposable
         Options = options;
         DataPath = DataFolder.Resolve(options.DataDir, options.App);
         DataFolder.Prepare(DataPath);
-        folderLock = DataFolderLock.Take(DataPath, options.App);
+        folderLock = DataFolderLock.TakeWithin(DataPath, options.App, DataFolderLock.StartWait);
         AtomicFile.RemoveStaleTemporaries(DataPath);
         fileLog = new FileLogSink(DataPath, options.App.LogFileName);
         Log.AddSink(fileLog);

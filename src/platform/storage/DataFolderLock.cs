@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Security.Cryptography;
 using System.Text;
@@ -53,6 +54,33 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Takes the folder, or throws <see cref="DataFolderException"/> when another copy holds it.</summary>
     public static DataFolderLock Take(string folder, AppIdentity app) => Take(folder, app, RuntimeFolder());
+
+    /// <summary>
+    /// Takes the folder as <see cref="Take(string, AppIdentity)"/> does, trying again for up to
+    /// <paramref name="wait"/> while it is held: a holder that lets go within it (the closed game's
+    /// reminder delivery holds the folder for a moment every quarter of an hour) does not turn a
+    /// start away. A copy that keeps the folder is refused once the wait is over.
+    /// </summary>
+    public static DataFolderLock TakeWithin(string folder, AppIdentity app, TimeSpan wait)
+    {
+        var started = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            try
+            {
+                return Take(folder, app);
+            }
+            catch (DataFolderException) when (Stopwatch.GetElapsedTime(started) < wait)
+            {
+                Thread.Sleep(RetryPause);
+            }
+        }
+    }
+
+    /// <summary>How long a start waits for a folder held by another process before it is refused.</summary>
+    public static readonly TimeSpan StartWait = TimeSpan.FromSeconds(2);
+
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
 
     /// <param name="folder">The data folder.</param>
     /// <param name="app">The program, which names the lock files and the message.</param>

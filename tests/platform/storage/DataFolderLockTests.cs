@@ -51,6 +51,23 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(second.IsHeldOutside);
     }
 
+    [Fact]
+    public async Task A_start_waits_out_a_holder_that_lets_go_and_is_refused_by_one_that_keeps_the_folder()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(root.Path, "data")).FullName;
+        var held = DataFolderLock.Take(folder, App);
+
+        Assert.Throws<DataFolderException>(() => DataFolderLock.TakeWithin(folder, App, TimeSpan.FromMilliseconds(200)));
+
+        // The reminder delivery holds the folder for a moment: a start meanwhile waits for it.
+        var start = Task.Run(() => DataFolderLock.TakeWithin(folder, App, TimeSpan.FromMinutes(1)));
+        await Task.Delay(300, TestContext.Current.CancellationToken);
+        Assert.False(start.IsCompleted, "the start did not wait for the folder");
+        held.Dispose();
+        using var taken = await start;
+        Assert.True(taken.IsHeld);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
