@@ -156,11 +156,11 @@ public static class GameProgram
         string.Join(' ', message.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     /// <summary>A copy started from a desktop icon has no terminal to read: it shows why it cannot start before it exits.</summary>
-    private static void TellInTheWindow(DataFolderException e)
+    private static void TellInTheWindow(string message)
     {
         if (WindowHost.CanOpenWindow)
         {
-            MessageWindow.Show("Magnetfall cannot start", e.Message, MessageSeconds);
+            MessageWindow.Show("Magnetfall cannot start", message, MessageSeconds);
         }
     }
 
@@ -248,22 +248,47 @@ public static class GameProgram
         catch (DataFolderException e)
         {
             Console.Error.WriteLine($"magnetfall: {e.Message}");
-            TellInTheWindow(e);
+            TellInTheWindow(e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is SceneDataException or ResourceNotFoundException)
+        {
+            Console.Error.WriteLine($"magnetfall: {OneLine(e.Message)}");
+            TellInTheWindow(OneLine(e.Message));
             return 1;
         }
 
+        string? broken;
+        int code;
         using (host)
         {
-            using var signals = CloseSignals.For(host);
-            LevelTools.Prepare(host.World, options, MainScene);
-            if (Environment.GetEnvironmentVariable(ForceCrashVariable) == "1")
+            try
             {
-                host.Run(1);
-                CrashIfTestAsks();
-            }
+                using var signals = CloseSignals.For(host);
+                LevelTools.Prepare(host.World, options, MainScene);
+                if (Environment.GetEnvironmentVariable(ForceCrashVariable) == "1")
+                {
+                    host.Run(1);
+                    CrashIfTestAsks();
+                }
 
-            host.Run(options.Frames);
-            return Finish(host);
+                host.Run(options.Frames);
+                code = Finish(host);
+                broken = host.World.BrokenResource?.Message;
+            }
+            catch (Exception e) when (e is SceneDataException or ResourceNotFoundException)
+            {
+                Console.Error.WriteLine($"magnetfall: {OneLine(e.Message)}");
+                (code, broken) = (1, e.Message);
+            }
         }
+
+        // Started from a desktop icon, a player has no terminal to read the line in.
+        if (broken is not null)
+        {
+            TellInTheWindow(OneLine(broken));
+        }
+
+        return code;
     }
 }
