@@ -65,6 +65,12 @@ public sealed class LanguageLayoutTests : IDisposable
         }
 
         yield return ("settings", () => Only(screens.SettingScreen));
+        yield return ("sound levels", () =>
+        {
+            Only(screens.SettingScreen);
+            game.Object("Canvas/SettingScreen/SoundLevels").SetActive(true);
+        }
+        );
         foreach (var tab in new[] { 1, 2, 3, 4 })
         {
             yield return ($"store tab {tab}", () =>
