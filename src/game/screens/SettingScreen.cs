@@ -9,7 +9,9 @@ namespace Magnetfall.Screens;
 /// <summary>
 /// The settings panel: sound, vibration and reminders switches, sharing the player's progress,
 /// the way to the store, and opening the data folder (saves, log, crash reports) on the desktop. Each switch's picture follows the setting when the panel is shown
-/// and after every toggle.
+/// and after every toggle. The button beside the sound switch opens a small card with the music
+/// and effects volumes: they turn each kind of sound down on top of the sound switch, which stays
+/// the one switch for all sound.
 /// </summary>
 public sealed class SettingScreen : Component
 {
@@ -33,6 +35,13 @@ public sealed class SettingScreen : Component
 
     public SwitchLook? Switch_Reminder;
 
+    /// <summary>The card with the two volume sliders, opened from the sound row.</summary>
+    public SceneObject? SoundLevels;
+
+    public Slider? Slider_Music;
+
+    public Slider? Slider_Effects;
+
     private static AudioManager? Audio => AudioManager.Instance;
 
     /// <summary>The click comes first, so switching sound off is heard and switching it on is silent.</summary>
@@ -41,6 +50,18 @@ public sealed class SettingScreen : Component
         Audio?.PlayButtonPressSound();
         Audio?.SetMusicOnOff();
         SetMusicImage();
+    }
+
+    public void OnSoundLevelsPressed()
+    {
+        Audio?.PlayButtonPressSound();
+        SoundLevels?.SetActive(true);
+    }
+
+    public void OnSoundLevelsClosePressed()
+    {
+        Audio?.PlayButtonPressSound();
+        SoundLevels?.SetActive(false);
     }
 
     public void OnVibrateButtonPressed()
@@ -83,8 +104,26 @@ public sealed class SettingScreen : Component
         ScreenContainer.Instance?.SettingScreen?.SetActive(false);
     }
 
+    protected override void OnCreate()
+    {
+        if (Slider_Music is { } music)
+        {
+            music.ValueChanged += s => Audio?.SetMusicVolume(s.Value, store: false);
+            music.ValueCommitted += s => Audio?.SetMusicVolume(s.Value);
+        }
+
+        if (Slider_Effects is { } effects)
+        {
+            effects.ValueChanged += s => Audio?.SetEffectsVolume(s.Value, store: false);
+            effects.ValueCommitted += s => Audio?.SetEffectsVolume(s.Value);
+        }
+    }
+
     protected override void OnEnable()
     {
+        SoundLevels?.SetActive(false);
+        Slider_Music?.Show(Audio?.MusicVolume ?? 1f);
+        Slider_Effects?.Show(Audio?.EffectsVolume ?? 1f);
         SetMusicImage();
         SetVibrateImage();
         SetReminderImage();

@@ -14,6 +14,10 @@ public sealed class AudioManager : Component
     public const string MusicOffKey = "IsMusicOff";
     public const string VibrateOffKey = "IsVibrateOff";
 
+    /// <summary>The player's music and effects volumes, stored as whole percent (100 when never set).</summary>
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+
     /// <summary>Sound on: governs both sources and every effect sound.</summary>
     public bool IsMusicEnabled = true;
 
@@ -75,6 +79,21 @@ public sealed class AudioManager : Component
         SetGameMusicOnStart();
     }
 
+    /// <summary>The player's music volume, 0 to 1, applied on top of the music source's own volume.</summary>
+    public float MusicVolume => AudioMixer.For(World).Gain(AudioChannel.Music);
+
+    /// <summary>The player's effects volume, 0 to 1, applied on top of the effects source's volume of each sound.</summary>
+    public float EffectsVolume => AudioMixer.For(World).Gain(AudioChannel.Effects);
+
+    /// <summary>
+    /// Sets the music volume, and with <paramref name="store"/> stores it (a slider being dragged
+    /// stores once, as it is let go). The sound switch and the sources' volumes stay as they are.
+    /// </summary>
+    public void SetMusicVolume(float volume, bool store = true) => SetVolume(AudioChannel.Music, MusicVolumeKey, volume, store);
+
+    /// <summary>Sets the effects volume, and with <paramref name="store"/> stores it.</summary>
+    public void SetEffectsVolume(float volume, bool store = true) => SetVolume(AudioChannel.Effects, EffectsVolumeKey, volume, store);
+
     public void SetVibrateOnOff()
     {
         IsVibrateEnabled = !IsVibrateEnabled;
@@ -129,6 +148,9 @@ public sealed class AudioManager : Component
     {
         IsMusicEnabled = World.Settings.GetInt(MusicOffKey, 0) == 0;
         IsVibrateEnabled = World.Settings.GetInt(VibrateOffKey, 0) == 0;
+        var mixer = AudioMixer.For(World);
+        mixer.SetGain(AudioChannel.Music, StoredVolume(MusicVolumeKey));
+        mixer.SetGain(AudioChannel.Effects, StoredVolume(EffectsVolumeKey));
         SetGameMusicOnStart();
     }
 
@@ -137,6 +159,18 @@ public sealed class AudioManager : Component
     {
         AudioSource_BG.Enabled = IsMusicEnabled;
         AudioSource_SFX.Enabled = IsMusicEnabled;
+    }
+
+    private float StoredVolume(string key) => Math.Clamp(World.Settings.GetInt(key, 100), 0, 100) / 100f;
+
+    private void SetVolume(AudioChannel channel, string key, float volume, bool store)
+    {
+        var percent = (int)MathF.Round(Math.Clamp(float.IsNaN(volume) ? 1f : volume, 0f, 1f) * 100);
+        AudioMixer.For(World).SetGain(channel, percent / 100f);
+        if (store && World.Settings.GetInt(key, 100) != percent)
+        {
+            World.Settings.SetInt(key, percent);
+        }
     }
 
     private void PlayDrumEndSound() => PlayEffect(AudioClip_DrumEnd, 1f);

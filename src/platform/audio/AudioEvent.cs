@@ -7,4 +7,5 @@ namespace Magnetfall.Platform.Audio;
 /// <param name="Volume">The level the sound plays at (source volume times the one-shot's scale).</param>
 /// <param name="Loop">True when the sound repeats until stopped.</param>
 /// <param name="Time">Game time of the request.</param>
-public sealed record AudioEvent(AudioEventKind Kind, string Source, string? Clip, float Volume, bool Loop, double Time);
+/// <param name="Gain">The gain of the source's channel, applied on top of <paramref name="Volume"/>.</param>
+public sealed record AudioEvent(AudioEventKind Kind, string Source, string? Clip, float Volume, bool Loop, double Time, float Gain = 1f);

@@ -22,6 +22,9 @@ public sealed class AudioSource : Component
 
     public bool PlayOnEnable;
 
+    /// <summary>The player's volume control this source's sounds go through.</summary>
+    public AudioChannel Channel;
+
     /// <summary>0 to 1; sounds already playing follow a change.</summary>
     public float Volume
     {
@@ -38,6 +41,9 @@ public sealed class AudioSource : Component
 
     /// <summary>True while the source's own clip plays (one-shots do not count), by game time.</summary>
     public bool IsPlaying => playing is not null && IsActiveAndEnabled && (playingLoops || Clock.Time < playingEnds);
+
+    /// <summary>The channel's gain: what the device multiplies the source's volume by.</summary>
+    public float Gain => AudioMixer.For(World).Gain(Channel);
 
     private IAudioOutput Output => AudioDevice.OutputFor(World);
 

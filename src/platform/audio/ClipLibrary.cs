@@ -17,15 +17,15 @@ public static class ClipLibrary
     public const string Positive = "Audio/Positive";
     public const string BackgroundTune = "Audio/BackgroundTune";
 
-    private static readonly Dictionary<string, (double Seconds, Func<SynthBuffer> Mix, double Peak)> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (double Seconds, Func<SynthBuffer> Mix, double Peak, double Drive)> Recipes = new(StringComparer.Ordinal)
     {
-        [ButtonClick] = (EffectClips.ClickSeconds, EffectClips.ButtonClick, 0.6),
-        [CoinCollect] = (EffectClips.CoinSeconds, EffectClips.CoinCollect, 0.75),
-        [Positive] = (EffectClips.PositiveSeconds, EffectClips.Positive, 0.75),
-        [LevelFail] = (EffectClips.FailSeconds, EffectClips.LevelFail, 0.75),
-        [DrumStart] = (FanfareClips.DrumStartSeconds, FanfareClips.DrumStart, 0.75),
-        [DrumEnd] = (FanfareClips.DrumEndSeconds, FanfareClips.DrumEnd, 0.8),
-        [BackgroundTune] = (BackgroundTuneClip.Seconds, BackgroundTuneClip.Mix, 0.5),
+        [ButtonClick] = (EffectClips.ClickSeconds, EffectClips.ButtonClick, 0.78, 0),
+        [CoinCollect] = (EffectClips.CoinSeconds, EffectClips.CoinCollect, 0.58, 0),
+        [Positive] = (EffectClips.PositiveSeconds, EffectClips.Positive, 0.59, 0),
+        [LevelFail] = (EffectClips.FailSeconds, EffectClips.LevelFail, 0.5, 0),
+        [DrumStart] = (FanfareClips.DrumStartSeconds, FanfareClips.DrumStart, 0.75, 0.9),
+        [DrumEnd] = (FanfareClips.DrumEndSeconds, FanfareClips.DrumEnd, 0.8, 1.7),
+        [BackgroundTune] = (BackgroundTuneClip.Seconds, BackgroundTuneClip.Mix, 0.4, 0),
     };
 
     private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -39,7 +39,7 @@ public static class ClipLibrary
     /// <summary>A fresh, unshared clip for <paramref name="path"/> (to check that rendering repeats exactly).</summary>
     internal static AudioClip Make(string path)
     {
-        var (seconds, mix, peak) = Recipes[path];
-        return new AudioClip(path, SynthBuffer.SamplesFor(seconds), SynthBuffer.DefaultSampleRate, () => mix().ToPcm(peak));
+        var (seconds, mix, peak, drive) = Recipes[path];
+        return new AudioClip(path, SynthBuffer.SamplesFor(seconds), SynthBuffer.DefaultSampleRate, () => mix().ToPcm(peak, drive));
     }
 }

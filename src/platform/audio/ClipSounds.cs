@@ -36,7 +36,7 @@ internal sealed class ClipSounds : IDisposable
         var slot = FreeSlot();
         owners[slot] = owner;
         scales[slot] = scale;
-        Raylib.SetSoundVolume(slots[slot], owner.Volume * scale);
+        Raylib.SetSoundVolume(slots[slot], owner.Volume * owner.Gain * scale);
         Raylib.PlaySound(slots[slot]);
         return slot;
     }
@@ -50,7 +50,19 @@ internal sealed class ClipSounds : IDisposable
     public void Stop(AudioSource owner) => ForOwner(owner, Stop);
 
     public void VolumeChanged(AudioSource owner) =>
-        ForOwner(owner, slot => Raylib.SetSoundVolume(slots[slot], owner.Volume * scales[slot]));
+        ForOwner(owner, slot => Raylib.SetSoundVolume(slots[slot], owner.Volume * owner.Gain * scales[slot]));
+
+    /// <summary>Every slot playing for a source on <paramref name="channel"/> takes that source's volume and gain again.</summary>
+    public void GainChanged(AudioChannel channel)
+    {
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (owners[i] is { } owner && owner.Channel == channel && !owner.IsDestroyed)
+            {
+                Raylib.SetSoundVolume(slots[i], owner.Volume * owner.Gain * scales[i]);
+            }
+        }
+    }
 
     public bool IsPlaying(int slot, AudioSource owner) => owners[slot] == owner && Raylib.IsSoundPlaying(slots[slot]);
 

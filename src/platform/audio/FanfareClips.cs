@@ -20,7 +20,7 @@ internal static class FanfareClips
         for (var i = 0; t < RollLength; i++)
         {
             var progress = t / RollLength;
-            Snare(mix, t, 0.3 + (0.7 * progress), i);
+            Snare(mix, t, 0.55 + (0.45 * progress), i);
             t += 0.11 - (0.065 * progress);
         }
 
@@ -30,12 +30,12 @@ internal static class FanfareClips
     public static SynthBuffer DrumEnd()
     {
         var mix = new SynthBuffer(DrumEndSeconds);
-        mix.Add(new Note(0, 0.6, 60, 1.0) { Attack = 0.001, Decay = 0.25, Release = 0.1, Glide = 1.5, GlideTime = 0.03 });
-        mix.Add(new Noise(0, 1.7, 0.45, Seed: 77) { Attack = 0.002, Decay = 0.5, Release = 0.3, LowCut = 3000, HighCut = 12000 });
+        mix.Add(new Note(0, 0.6, 60, 0.6) { Attack = 0.001, Decay = 0.25, Release = 0.1, Glide = 1.5, GlideTime = 0.03 });
+        mix.Add(new Noise(0, 1.7, 0.45, Seed: 77) { Attack = 0.002, Decay = 0.7, Release = 0.3, LowCut = 3000, HighCut = 12000 });
         Snare(mix, 0, 1.0, 99);
         foreach (var pitch in new[] { 72, 76, 79, 84 })
         {
-            mix.Add(new Note(0.01, 1.6, Tones.Midi(pitch), 0.3) { Wave = Waveform.Triangle, Attack = 0.01, Decay = 0.5, Release = 0.3 });
+            mix.Add(new Note(0.01, 1.6, Tones.Midi(pitch), 0.3) { Wave = Waveform.Triangle, Attack = 0.01, Decay = 0.9, Release = 0.3 });
         }
 
         mix.Add(new Note(0.01, 1.2, Tones.Midi(96), 0.2) { Wave = Waveform.Bell, Attack = 0.003, Decay = 0.3, Release = 0.2 });

@@ -19,6 +19,9 @@ public interface IAudioOutput
     /// <summary>The source's volume changed: sounds it is playing follow.</summary>
     void VolumeChanged(AudioSource source);
 
+    /// <summary>A channel's gain changed (<see cref="AudioMixer"/>): sounds playing on it follow.</summary>
+    void GainChanged(AudioChannel channel);
+
     /// <summary>Ends the source's own clip, and with <paramref name="oneShots"/> its one-shots too.</summary>
     void Stop(AudioSource source, bool oneShots);
 

@@ -36,13 +36,20 @@ internal sealed unsafe class LoopStream : IDisposable
         return new LoopStream(memory, music);
     }
 
+    /// <summary>The volume last given to the device.</summary>
+    public float Volume { get; private set; }
+
     public void Play(float volume)
     {
-        Raylib.SetMusicVolume(music, volume);
+        SetVolume(volume);
         Raylib.PlayMusicStream(music);
     }
 
-    public void SetVolume(float volume) => Raylib.SetMusicVolume(music, volume);
+    public void SetVolume(float volume)
+    {
+        Volume = volume;
+        Raylib.SetMusicVolume(music, volume);
+    }
 
     public void Update() => Raylib.UpdateMusicStream(music);
 

@@ -48,9 +48,28 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         if (loops.TryGetValue(source, out var loop))
         {
-            loop.SetVolume(source.Volume);
+            loop.SetVolume(source.Volume * source.Gain);
         }
     }
+
+    public void GainChanged(AudioChannel channel)
+    {
+        foreach (var loaded in sounds.Values)
+        {
+            loaded?.GainChanged(channel);
+        }
+
+        foreach (var (source, loop) in loops)
+        {
+            if (source.Channel == channel)
+            {
+                loop.SetVolume(source.Volume * source.Gain);
+            }
+        }
+    }
+
+    /// <summary>The volume the device was last given for a source's looping clip (for tests), or null when none streams.</summary>
+    internal float? LoopVolume(AudioSource source) => loops.TryGetValue(source, out var loop) ? loop.Volume : null;
 
     public void Stop(AudioSource source, bool oneShots)
     {
@@ -139,7 +158,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         loops[source] = loop;
-        loop.Play(source.Volume);
+        loop.Play(source.Volume * source.Gain);
     }
 
     /// <summary>Ends the source's own clip (not its one-shots).</summary>

@@ -29,15 +29,19 @@ public sealed class RecordingAudioOutput(int capacity = RecordingAudioOutput.Def
     public void Clear() => events.Clear();
 
     public void Play(AudioSource source, AudioClip clip) =>
-        Note(new AudioEvent(AudioEventKind.Play, source.SceneObject.Path, clip.Name, source.Volume, source.Loop, TimeOf(source)));
+        Note(new AudioEvent(AudioEventKind.Play, source.SceneObject.Path, clip.Name, source.Volume, source.Loop, TimeOf(source), source.Gain));
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        Note(new AudioEvent(AudioEventKind.OneShot, source.SceneObject.Path, clip.Name, source.Volume * volumeScale, false, TimeOf(source)));
+        Note(new AudioEvent(AudioEventKind.OneShot, source.SceneObject.Path, clip.Name, source.Volume * volumeScale, false, TimeOf(source), source.Gain));
 
     public void Stop(AudioSource source, bool oneShots) =>
-        Note(new AudioEvent(oneShots ? AudioEventKind.StopAll : AudioEventKind.Stop, source.SceneObject.Path, null, source.Volume, false, TimeOf(source)));
+        Note(new AudioEvent(oneShots ? AudioEventKind.StopAll : AudioEventKind.Stop, source.SceneObject.Path, null, source.Volume, false, TimeOf(source), source.Gain));
 
     public void VolumeChanged(AudioSource source)
+    {
+    }
+
+    public void GainChanged(AudioChannel channel)
     {
     }
 

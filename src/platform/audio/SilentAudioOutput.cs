@@ -17,6 +17,10 @@ internal sealed class SilentAudioOutput : IAudioOutput
     {
     }
 
+    public void GainChanged(AudioChannel channel)
+    {
+    }
+
     public void Stop(AudioSource source, bool oneShots)
     {
     }

@@ -19,7 +19,7 @@ public static class DesktopDeviceServices
     {
         Func<IToastPresenter> toasts = () => world.Services.TryGet<IToastPresenter>() ?? LogToastPresenter.Instance;
         SetIfMissing<IClipboard>(world, () => new DesktopClipboard());
-        SetIfMissing<IShareSheet>(world, () => new DesktopShareSheet(world.Services.Get<IClipboard>(), toasts));
+        SetIfMissing<IShareSheet>(world, () => new DesktopShareSheet(world.Services.Get<IClipboard>(), toasts, () => world.Services.TryGet<IFolderOpener>()));
         SetIfMissing<IInstalledApps>(world, DesktopInstalledApps.ForThisSystem);
         SetIfMissing<IAppIntents>(world, () => new DesktopAppIntents());
         SetIfMissing<IFolderOpener>(world, () => new DesktopFolderOpener());

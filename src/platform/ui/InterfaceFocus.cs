@@ -136,6 +136,14 @@ public sealed class InterfaceFocus
             return;
         }
 
+        var sideways = actions.WentDown(InputAction.FocusRight) ? 1 : actions.WentDown(InputAction.FocusLeft) ? -1 : 0;
+        if (Current is Slider slider && sideways != 0)
+        {
+            // Left and right belong to the slider's value; up, down and Tab still move on.
+            slider.Nudge(sideways);
+            return;
+        }
+
         var next = actions.WentDown(InputAction.FocusNext) ? NextInReadingOrder(Current) : null;
         foreach (var (action, direction) in Moves)
         {

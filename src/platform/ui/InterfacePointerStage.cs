@@ -81,6 +81,11 @@ public sealed class InterfacePointerStage : IPointerStage
         if (pressed is not null)
         {
             pressed.IsPressed = pointer.IsDown && pressed.IsInteractable && IsOver(pressed, pointer.Position);
+            if (pressed is Slider slider && pointer.IsDown && slider.IsInteractable)
+            {
+                // Held, the slider follows the pointer's x, off its rect too.
+                slider.DragTo(pointer.Position);
+            }
         }
 
         if (pointer.WentUp)
@@ -212,6 +217,12 @@ public sealed class InterfacePointerStage : IPointerStage
         }
 
         target.IsPressed = false;
+        if (target is Slider slider)
+        {
+            slider.EndDrag();
+            return;
+        }
+
         if (target.IsInteractable && IsOver(target, pointer.Position))
         {
             target.HandleClick();

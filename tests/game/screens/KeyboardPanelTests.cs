@@ -22,6 +22,7 @@ public sealed class KeyboardPanelTests : IDisposable
     [Theory]
     [InlineData("home", new[] { "Canvas/StartScreen", "Canvas/HomeExtras" })]
     [InlineData("settings", new[] { "Canvas/SettingScreen" })]
+    [InlineData("sound levels", new[] { "Canvas/SettingScreen/SoundLevels" })]
     [InlineData("map", new[] { "Canvas/LevelMapScreen" })]
     [InlineData("store 1", new[] { "Canvas/StoreScreen" })]
     [InlineData("store 2", new[] { "Canvas/StoreScreen" })]
@@ -83,6 +84,10 @@ public sealed class KeyboardPanelTests : IDisposable
                 break;
             case ["settings"]:
                 game.Tap("Canvas/StartScreen/Card/Button_Setting");
+                break;
+            case ["sound", "levels"]:
+                game.Tap("Canvas/StartScreen/Card/Button_Setting");
+                game.Tap("Canvas/SettingScreen/Card/Button_SoundLevels");
                 break;
             case ["map"]:
                 game.Tap("Canvas/HomeExtras/Button_Map");

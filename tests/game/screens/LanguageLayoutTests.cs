@@ -65,6 +65,12 @@ public sealed class LanguageLayoutTests : IDisposable
         }
 
         yield return ("settings", () => Only(screens.SettingScreen));
+        yield return ("sound levels", () =>
+        {
+            Only(screens.SettingScreen);
+            game.Object("Canvas/SettingScreen/SoundLevels").SetActive(true);
+        }
+        );
         foreach (var tab in new[] { 1, 2, 3, 4 })
         {
             yield return ($"store tab {tab}", () =>
@@ -147,16 +153,20 @@ public sealed class LanguageLayoutTests : IDisposable
         {
             ("storage.repaired", "storage.repaired.message"),
             ("storage.cannot_read", "storage.cannot_read.message"),
-            ("toast.copied", "toast.no_clipboard"),
+            ("toast.copied", "toast.copied.message"),
+            ("toast.no_clipboard", "toast.no_clipboard.message"),
+            ("toast.saved", "toast.saved.no_clipboard"),
         })
         {
             yield return ($"toast {title}", () =>
             {
                 var strings = Strings.Of(game.World);
+                var openFolder = title == "toast.saved" ? new Magnetfall.Platform.Device.ToastAction(strings.Get("toast.open_folder"), () => { }) : null;
                 toast.Show(new Magnetfall.Platform.Device.Toast(
                     strings.Format(title, "UserData.xml"),
                     strings.Format(message, "UserData.xml.damaged-20261231-120000"),
-                    Magnetfall.Platform.Render.Color.White));
+                    Magnetfall.Platform.Render.Color.White,
+                    Action: openFolder));
             }
             );
         }

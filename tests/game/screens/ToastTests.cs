@@ -4,6 +4,7 @@ using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Ui;
 using Magnetfall.Profile;
 using Magnetfall.Screens;
+using Magnetfall.Tests.Support.Fakes;
 
 namespace Magnetfall.Tests.Game.Screens;
 
@@ -55,5 +56,46 @@ public sealed class ToastTests
         game.Host.StepSeconds(5.5);
         Assert.True(File.Exists(userData));
         Assert.Equal(UserProfile.CoinBalance, int.Parse(Magnetfall.Tests.Game.Profile.ProfileGame.ReadEnciphered(userData).Root!.Element("CoinValue")!.Attribute("value")!.Value, CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_saved_picture_with_no_clipboard_says_so_in_words_and_its_button_opens_the_folder()
+    {
+        var opened = new List<string>();
+        using var game = new MainGame();
+        game.Host.Step();
+        var sheet = new DesktopShareSheet(new RecordingClipboard(works: false), () => game.World.Services.Get<IToastPresenter>(), () => new Opener(opened));
+        var card = game.Get<UiRect>("ToastCanvas/Card");
+        var plainHeight = card.Size.Y;
+        var picture = Path.Combine(game.Game.DataPath, "31-12-2026_22:05:09_screenshot.png");
+
+        sheet.Share(new ShareRequest("https://magnetfall.example/store", picture, "", "s", "image/png", true, "t"));
+        game.Host.StepSeconds(5.5);
+
+        Assert.Equal("Picture saved", game.Get<Text>("ToastCanvas/Card/Title").Value);
+        var message = game.Get<Text>("ToastCanvas/Card/Message").Value;
+        Assert.Equal("In the game's folder. No clipboard here, so the text was not copied", message);
+        Assert.Equal("Open folder", game.Get<Text>("ToastCanvas/Card/Button_Action/Label").Value);
+        Assert.True(card.Size.Y > plainHeight + 120, "the card did not grow to hold the button");
+        Assert.Empty(opened);
+
+        game.Tap("ToastCanvas/Card/Button_Action");
+        Assert.Equal([game.Game.DataPath], opened);
+        Assert.False(game.Object("ToastCanvas/Card").ActiveSelf);
+
+        // The next toast without an action shows no button, on a card of its own height.
+        game.World.Services.Get<IToastPresenter>().Show(new Toast("Magnetfall", "Come back and play!", Color.White));
+        game.Host.Step();
+        Assert.False(game.Object("ToastCanvas/Card/Button_Action").ActiveSelf);
+        Assert.Equal(plainHeight, card.Size.Y);
+    }
+
+    private sealed class Opener(List<string> opened) : IFolderOpener
+    {
+        public bool Open(string folder)
+        {
+            opened.Add(folder);
+            return true;
+        }
     }
 }

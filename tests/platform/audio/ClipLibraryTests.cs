@@ -31,7 +31,7 @@ public sealed class ClipLibraryTests
         Assert.Equal(clip.SampleCount, samples.Length);
         Assert.Equal(clip.Length, (float)samples.Length / clip.SampleRate);
         var peak = Peak(samples);
-        Assert.InRange(peak, 0.4 * short.MaxValue, 0.85 * short.MaxValue);
+        Assert.InRange(peak, 0.3 * short.MaxValue, 0.85 * short.MaxValue);
     }
 
     public static TheoryData<string> Paths => [.. ClipLibrary.Paths];

@@ -61,11 +61,22 @@ public sealed class SynthBuffer
     /// that does not loop is faded in and out over a few milliseconds, so tails cut by its end
     /// cannot click (a millisecond in, so attacks stay crisp; ten out).
     /// </summary>
-    public short[] ToPcm(double peak)
+    /// <param name="peak">The loudest sample as a fraction of full scale.</param>
+    /// <param name="drive">
+    /// How hard the mix is pushed into a soft saturation before it is scaled (0 leaves it clean).
+    /// Drum hits are a few sharp peaks over a quiet body; rounding the peaks lets the body sit as
+    /// loud as the other sounds without the hits reaching full scale.
+    /// </param>
+    public short[] ToPcm(double peak, double drive = 0)
     {
         if (!wrap)
         {
             FadeEdges();
+        }
+
+        if (drive > 0)
+        {
+            Saturate(drive);
         }
 
         var loudest = mix.Max(Math.Abs);
@@ -77,6 +88,21 @@ public sealed class SynthBuffer
         }
 
         return pcm;
+    }
+
+    /// <summary>The mix, at its loudest sample 1, through tanh(drive·x): peaks round off, quiet parts stay as they were.</summary>
+    private void Saturate(double drive)
+    {
+        var loudest = mix.Max(Math.Abs);
+        if (loudest == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < mix.Length; i++)
+        {
+            mix[i] = Math.Tanh(drive * mix[i] / loudest);
+        }
     }
 
     private void FadeEdges()
