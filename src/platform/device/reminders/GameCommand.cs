@@ -14,8 +14,12 @@ public sealed record GameCommand(string Program, IReadOnlyList<string> Arguments
     {
         var program = Environment.ProcessPath ?? throw new InvalidOperationException("The program's own path is not known.");
         var name = Path.GetFileNameWithoutExtension(program);
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(entry)
+        // Run by the dotnet host, the game's assembly sits beside it (a single-file build has no
+        // assembly path, and is its own program).
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { } assembly
+            ? Path.Combine(AppContext.BaseDirectory, assembly + ".dll")
+            : null;
+        return name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) && entry is not null && File.Exists(entry)
             ? new GameCommand(program, ["exec", entry, .. arguments])
             : new GameCommand(program, [.. arguments]);
     }
