@@ -52,7 +52,14 @@ public sealed class WindowHost : HostCore
         var first = options.FirstScene is { } path
             ? ScenePreparation.Start(World.Resources, path, beside: () => PaintIconAndWarmUp(options, out icon), then: ShownPictures.PainterFor)
             : null;
+
+        // Without a first scene to build (a level or a track asked for), the icon and the warm-up
+        // still run beside the window's opening.
+        var besideOnly = first is null && (options.WindowIcon is not null || options.WhileWindowOpens is not null)
+            ? Task.Run(() => PaintIconAndWarmUp(options, out icon))
+            : null;
         OpenWindow();
+        besideOnly?.Wait();
         if (first is not null)
         {
             first.Wait();
