@@ -66,6 +66,11 @@ public static class GameFrameBenchmark
             var (median, p99, floorMedian) = (Percentile(times, 50), Percentile(times, 99), Percentile(floor, 50));
             Console.WriteLine($"Level {level}: {times.Length} frames timed, those of {run.PlayFrames} frames of play in which balls moved ({run.MeanBalls:F1} balls drawn on average), {run.WindowSize}, drawn {(run.IntoWindow ? "straight into the window" : "through the letterbox's target")}; machine load {LoadAverage()}");
             Console.WriteLine($"Level {level} frame: median {median:F2} ms (goal: {MedianGoal}), 99th percentile {p99:F2} ms (goal: {P99Goal}), max {times[^1]:F2} ms; {Verdict(median <= MedianGoal && p99 <= P99Goal)}");
+            foreach (var line in run.SlowFrames)
+            {
+                Console.WriteLine(line);
+            }
+
             Console.WriteLine($"Level {level} frame in blocks in turn: median {run.CachedMedian:F2} ms with the background picture, {run.WholeMedian:F2} ms with the background drawn whole every frame ({run.WholeMedian - run.CachedMedian:F2} ms saved); machine load {LoadAverage()}");
             Console.WriteLine($"Floor, the same balls drawn bare after each of those frames: median {floorMedian:F2} ms, 99th percentile {Percentile(floor, 99):F2} ms");
             Console.WriteLine($"Level {level} frame ÷ floor: {median / floorMedian:F2} × at the median (goal: ≤ {FloorRatioGoal}), {p99 / Percentile(floor, 99):F2} × at the 99th percentile; {Verdict(median / floorMedian <= FloorRatioGoal)}; machine load {LoadAverage()}");
@@ -316,7 +321,8 @@ public static class GameFrameBenchmark
         double CpuMsPerFrame,
         double SecondPlayBytesPerFrame,
         double CachedMedian,
-        double WholeMedian);
+        double WholeMedian,
+        string[] SlowFrames);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
     {
@@ -340,12 +346,20 @@ public static class GameFrameBenchmark
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpuBefore = process.TotalProcessorTime;
+        var parts = new FrameParts(host.World);
+        using var jitNames = Environment.GetEnvironmentVariable("BENCH_JIT_NAMES") is null ? null : new JitNames { Recording = true };
         for (; played < MaxPlayFrames && times.Count < TimedFrames; played++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            parts.Begin();
             watch.Restart();
             host.Run(1);
             var elapsed = watch.Elapsed.TotalMilliseconds;
+            parts.End(played);
+            if (jitNames?.Take() is { Length: > 10 } names)
+            {
+                Console.WriteLine($"frame {played}: {elapsed:F1} ms, {names.Length} compiled: {string.Join(", ", names.Take(40))}");
+            }
 
             // The first two seconds of play warm caches up; steady play is what follows.
             if (played >= 120)
@@ -363,7 +377,13 @@ public static class GameFrameBenchmark
                 drawnBalls += balls.Count;
                 floor.Add(bare.DrawFrame(host.World, balls));
             }
+            else
+            {
+                parts.DropLast();
+            }
         }
+
+        parts.Restore();
 
         process.Refresh();
         var cpuPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / played;
@@ -381,7 +401,7 @@ public static class GameFrameBenchmark
 
         // After the second play's count, on its frames: a first play run this far would be over.
         var (cached, whole) = BackgroundInTurn(host);
-        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again, cached, whole);
+        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again, cached, whole, [.. parts.Describe(8)]);
     }
 
     /// <summary>

@@ -167,6 +167,13 @@ public static class GameProgram
     /// <summary>The program's arguments read as the command line does (for tools whose own references hide the type's name).</summary>
     public static CommandLine ParseArguments(IReadOnlyList<string> args) => CommandLine.Parse(args);
 
+    /// <summary>Beside the window's opening: what the profile's first read needs, and the physics of the first hits.</summary>
+    private static void WarmUp()
+    {
+        ProfileWarmUp.Run();
+        Magnetfall.Platform.Physics.PhysicsWarmUp.Run();
+    }
+
     public static HostOptions HostOptionsFor(CommandLine options) => new()
     {
         App = Identity,
@@ -174,7 +181,7 @@ public static class GameProgram
         FixedFrameTime = options.ReplayFile is not null || options.RecordFile is not null,
         ComponentAssemblies = [typeof(GameProgram).Assembly],
         WindowIcon = IconLibrary.AppIcon,
-        WhileWindowOpens = ProfileWarmUp.Run,
+        WhileWindowOpens = WarmUp,
         FirstScene = options.ReplayFile is null && options.Level is null ? MainScene : null,
         Configure = Magnetfall.Platform.Device.DesktopDeviceServices.Install,
     };

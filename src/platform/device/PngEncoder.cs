@@ -19,6 +19,8 @@ public static unsafe class PngEncoder
     private const uint AdlerBase = 65521;
 
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    // Eight tables: the CRC is taken eight bytes a step (slicing by eight), about five times
+    // as fast as a byte a step over a full frame's 2–3 MB of compressed data.
     private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>
@@ -50,9 +52,21 @@ public static unsafe class PngEncoder
     /// <summary>The CRC-32 of PNG chunks (ISO 3309, polynomial 0xEDB88320) over the chunk type and data.</summary>
     public static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0xFFFFFFFF)
     {
+        var t = CrcTable.AsSpan();
+        while (data.Length >= 8)
+        {
+            var low = crc ^ BinaryPrimitives.ReadUInt32LittleEndian(data);
+            var high = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
+            crc = t[(7 * 256) + (int)(low & 0xFF)] ^ t[(6 * 256) + (int)((low >> 8) & 0xFF)]
+                ^ t[(5 * 256) + (int)((low >> 16) & 0xFF)] ^ t[(4 * 256) + (int)(low >> 24)]
+                ^ t[(3 * 256) + (int)(high & 0xFF)] ^ t[(2 * 256) + (int)((high >> 8) & 0xFF)]
+                ^ t[256 + (int)((high >> 16) & 0xFF)] ^ t[(int)(high >> 24)];
+            data = data[8..];
+        }
+
         foreach (var b in data)
         {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = t[(int)((crc ^ b) & 0xFF)] ^ (crc >> 8);
         }
 
         return crc;
@@ -171,9 +185,10 @@ public static unsafe class PngEncoder
         output.Write(word);
     }
 
+    /// <summary>Table k gives the CRC of a byte followed by k zero bytes.</summary>
     private static uint[] BuildCrcTable()
     {
-        var table = new uint[256];
+        var table = new uint[8 * 256];
         for (uint n = 0; n < 256; n++)
         {
             var c = n;
@@ -183,6 +198,15 @@ public static unsafe class PngEncoder
             }
 
             table[n] = c;
+        }
+
+        for (var n = 0; n < 256; n++)
+        {
+            for (var k = 1; k < 8; k++)
+            {
+                var previous = table[((k - 1) * 256) + n];
+                table[(k * 256) + n] = table[(int)(previous & 0xFF)] ^ (previous >> 8);
+            }
         }
 
         return table;

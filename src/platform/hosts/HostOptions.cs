@@ -42,8 +42,9 @@ public sealed class HostOptions
 
     /// <summary>
     /// Work for the worker that paints the icon while the window opens, after the icon: loading
-    /// what the first scene's joining will need. It runs only where a first scene is built while the
-    /// window opens; its failures are ignored (the same step fails again where it is really done).
+    /// what the first scene's joining and the first play will need. Where no first scene is built
+    /// while the window opens (a level or a track asked for), it runs on the main thread once the
+    /// window is open. Its failures are ignored (the same step fails again where it is really done).
     /// </summary>
     public Action? WhileWindowOpens { get; init; }
 

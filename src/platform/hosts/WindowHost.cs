@@ -53,7 +53,21 @@ public sealed class WindowHost : HostCore
             ? ScenePreparation.Start(World.Resources, path, beside: () => PaintIconAndWarmUp(options, out icon), then: ShownPictures.PainterFor)
             : null;
         OpenWindow();
-        if (first is not null)
+        if (first is null)
+        {
+            // A level or a track asked for on the command line: no worker is there to run the
+            // warm-up beside the window's opening, and one of its own would cost the process 4–5 MB
+            // at its peak (a thread that allocates gets its own C heap), so it runs here.
+            try
+            {
+                options.WhileWindowOpens?.Invoke();
+            }
+            catch (Exception)
+            {
+                // Only early work, as beside a first scene's building: what it warms runs again where it is needed.
+            }
+        }
+        else
         {
             first.Wait();
             World.UsePrepared(first);

@@ -56,7 +56,9 @@ public sealed unsafe class FrameCapture : IScreenCapture
     {
         // Our encoder, in bands side by side: Raylib's exporter takes about 100 ms for a frame.
         var (pixels, bottomUp) = ReadFrame();
-        AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels, bottomUp: bottomUp));
+        // Whole or not at all, but not flushed to the disk: a screenshot is made again on demand,
+        // and a power cut that loses one loses no progress. The flushes cost as much as the encode.
+        AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Width, Height, pixels, bottomUp: bottomUp), flushToDisk: false);
     }
 
     /// <summary>

@@ -27,7 +27,16 @@ public static class AtomicFile
     /// </summary>
     internal static Func<string, Exception?>? WriteFault { get; set; }
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, flushToDisk: true);
+
+    /// <summary>
+    /// Writes the file whole or not at all (a temporary file renamed into place). With
+    /// <paramref name="flushToDisk"/> the data and the folder's entry are on the disk before this
+    /// returns, so a power cut cannot undo it: for the player's progress and settings. Without, a
+    /// power cut soon after may lose the file (never leave half of it): for what can be made again,
+    /// as a screenshot, where the flushes would cost more than the rest of the write.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
         if (WriteFault?.Invoke(path) is { } fault)
         {
@@ -39,10 +48,10 @@ public static class AtomicFile
         var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, flushToDisk ? FileOptions.WriteThrough : FileOptions.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk);
             }
 
             File.Move(temp, path, overwrite: true);
@@ -53,7 +62,10 @@ public static class AtomicFile
             throw;
         }
 
-        SyncFolder(folder);
+        if (flushToDisk)
+        {
+            SyncFolder(folder);
+        }
     }
 
     /// <summary>

@@ -51,6 +51,27 @@ public sealed class PngEncoderTests
     public void Crc32_matches_the_published_check_value() =>
         Assert.Equal(0xCBF43926u, ~PngEncoder.Crc32("123456789"u8));
 
+    /// <summary>Against the CRC-32 the framework's gzip writer puts in its trailer, at lengths that end inside and on an eight-byte step.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(13)]
+    [InlineData(100_003)]
+    public void Crc32_matches_gzip_s_checksum_over_any_length(int length)
+    {
+        var data = new byte[length];
+        new Random(length).NextBytes(data);
+        using var gz = new MemoryStream();
+        using (var writer = new System.IO.Compression.GZipStream(gz, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            writer.Write(data);
+        }
+
+        var trailer = gz.ToArray().AsSpan()[^8..];
+        Assert.Equal(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer), ~PngEncoder.Crc32(data));
+    }
+
     [Theory]
     [InlineData(0, 1, 0)]
     [InlineData(2, 2, 15)]

@@ -5,14 +5,17 @@ namespace Magnetfall.Tests.Platform.Storage;
 
 public sealed class AtomicFileTests
 {
-    [Fact]
-    public void A_write_replaces_the_whole_file_and_leaves_no_temporary_behind()
+    /// <summary>Flushed to the disk (progress, settings) or not (a screenshot), a write is whole.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_write_replaces_the_whole_file_and_leaves_no_temporary_behind(bool flushToDisk)
     {
         using var folder = new TempFolder();
         var path = folder.File("UserData.xml");
         File.WriteAllText(path, "old content that is longer than the new one");
 
-        AtomicFile.WriteAllText(path, "new");
+        AtomicFile.WriteAllBytes(path, "new"u8, flushToDisk);
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal(["UserData.xml"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));

@@ -31,6 +31,26 @@ public sealed class DeterminismTests
         Assert.NotEqual(new BallTrace().Text, traces[0]);
     }
 
+    /// <summary>
+    /// The window runs the physics of a ball's first hits in a world of its own while it opens:
+    /// the levels played after it trace every ball as before (it shares the library's counter of
+    /// ids with them, nothing else).
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(22)]
+    public void The_physics_warm_up_leaves_a_level_s_play_as_it_was(int level)
+    {
+        var track = InputTrack.Load(Path.Combine(AppContext.BaseDirectory, "resources", LevelNumber.TrackPath(level) + ".json"));
+        var before = LevelRun.Play(level, track).BallTrace;
+
+        Magnetfall.Platform.Physics.PhysicsWarmUp.Run();
+        var after = LevelRun.Play(level, track).BallTrace;
+
+        Assert.Equal(before, after);
+        Assert.NotEqual(new BallTrace().Text, after);
+    }
+
     private static string Replay(string track, string dataDir)
     {
         var start = new ProcessStartInfo(Dotnet()) { RedirectStandardOutput = true, RedirectStandardError = true };
