@@ -1,0 +1,226 @@
+using System.Numerics;
+using Magnetfall.Platform.Render;
+using Magnetfall.Platform.Scene;
+using Magnetfall.Platform.Ui;
+
+namespace Magnetfall.Level;
+
+/// <summary>
+/// What a catch looks like on the goal cup: a pop of particles, the rim pulsing, a meter of pips
+/// that fills with catches in quick succession, the goal ring glowing once the need is reached,
+/// and a swelling flash over the ball that wins the level. Drawing only: no collider, body, timer
+/// or routine of the level's play depends on it, so a level plays the same with it or without it,
+/// and "Reduced motion" turns all of it off.
+/// </summary>
+public sealed class CatchJuice : Component
+{
+    public ParticleSystem? Pop;
+
+    /// <summary>Renderers of the rim; they pulse toward <see cref="PulseColor"/> on a catch.</summary>
+    public List<MeshRenderer> Rim = [];
+
+    public Color PulseColor = Color.FromBytes(255, 244, 200);
+
+    public float PulseSeconds = 0.35f;
+
+    /// <summary>The streak meter's pips, first lit first.</summary>
+    public List<MeshRenderer> StreakPips = [];
+
+    public Color PipLitColor = Color.FromBytes(255, 214, 64);
+
+    /// <summary>Catches further apart than this start the meter again.</summary>
+    public float StreakSeconds = 1f;
+
+    /// <summary>Renderers that glow once the need is reached.</summary>
+    public List<MeshRenderer> NeedGlow = [];
+
+    public Color NeedGlowColor = Color.FromBytes(255, 250, 190);
+
+    /// <summary>A see-through sphere kept hidden; shown over the winning ball, swelling and fading.</summary>
+    public MeshRenderer? Flash;
+
+    public float FlashSeconds = 0.6f;
+
+    public float FlashGrowth = 2.4f;
+
+    private double lastCatch = double.NegativeInfinity;
+    private double pulseStart = double.NegativeInfinity;
+    private double flashStart = double.NegativeInfinity;
+    private int streak;
+    private bool needReached;
+    private SceneObject? flashBall;
+    private Vector3 flashPosition;
+    private Vector3 flashScale = Vector3.One;
+    private Color[] rimRest = [];
+    private Color[] glowRest = [];
+    private Color flashColor;
+    private bool pipsLit;
+
+    /// <summary>Catches in the running streak (0 when the meter is empty).</summary>
+    public int Streak => streak;
+
+    public bool NeedReached => needReached;
+
+    /// <summary>Whether the winning flash is showing now.</summary>
+    public bool Flashing => Flash is { SceneObject.ActiveSelf: true };
+
+    /// <summary>A ball went into the cup; <paramref name="caught"/> and <paramref name="need"/> are the goal's counts after it.</summary>
+    public void Caught(SceneObject? ball, int caught, int need)
+    {
+        var now = Clock.Time;
+        streak = now - lastCatch <= StreakSeconds ? Math.Min(streak + 1, Math.Max(1, StreakPips.Count)) : 1;
+        lastCatch = now;
+        if (Accessibility.IsMotionReduced(World))
+        {
+            Rest();
+            return;
+        }
+
+        Pop?.Play();
+        pulseStart = now;
+        if (caught == need && need > 0)
+        {
+            StartFlash(ball);
+        }
+    }
+
+    /// <summary>A new level's goal starts: everything dark again.</summary>
+    public void Reset()
+    {
+        lastCatch = pulseStart = flashStart = double.NegativeInfinity;
+        streak = 0;
+        needReached = false;
+        flashBall = null;
+        Rest();
+    }
+
+    protected override void OnStart()
+    {
+        rimRest = [.. Rim.Select(r => r.SharedMaterial?.GetColor(Material.EmissionColor) ?? Color.Black)];
+        glowRest = [.. NeedGlow.Select(r => r.SharedMaterial?.GetColor(Material.EmissionColor) ?? Color.Black)];
+        if (Flash?.SharedMaterial is { } flash)
+        {
+            flashColor = flash.MainColor;
+            flashScale = Flash.Transform.LocalScale;
+        }
+
+        Reset();
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = Clock.Time;
+        if (Accessibility.IsMotionReduced(World))
+        {
+            Rest();
+            return;
+        }
+
+        if (now - lastCatch > StreakSeconds)
+        {
+            streak = 0;
+        }
+
+        ShowPulse((float)((now - pulseStart) / PulseSeconds));
+        ShowPips();
+        ShowFlash((float)((now - flashStart) / FlashSeconds));
+    }
+
+    internal void MarkNeedReached(bool reached)
+    {
+        if (needReached == reached)
+        {
+            return;
+        }
+
+        needReached = reached;
+        for (var i = 0; i < NeedGlow.Count && i < glowRest.Length; i++)
+        {
+            CatcherBlink.Paint(NeedGlow[i], reached && !Accessibility.IsMotionReduced(World) ? NeedGlowColor : glowRest[i]);
+        }
+    }
+
+    private void StartFlash(SceneObject? ball)
+    {
+        if (Flash is null)
+        {
+            return;
+        }
+
+        flashStart = Clock.Time;
+        flashBall = ball;
+        flashPosition = ball?.Transform.Position ?? Transform.Position;
+        Flash.SceneObject.SetActive(true);
+    }
+
+    private void ShowPulse(float progress)
+    {
+        var t = progress is >= 0 and < 1 ? 1 - progress : 0;
+        for (var i = 0; i < Rim.Count; i++)
+        {
+            CatcherBlink.Paint(Rim[i], t > 0 ? Color.Lerp(rimRest[i], PulseColor, t * t) : rimRest[i]);
+        }
+    }
+
+    private void ShowPips()
+    {
+        var lit = streak > 0;
+        if (!lit && !pipsLit)
+        {
+            return;
+        }
+
+        pipsLit = lit;
+        for (var i = 0; i < StreakPips.Count; i++)
+        {
+            StreakPips[i].SceneObject.SetActive(i < streak);
+        }
+    }
+
+    private void ShowFlash(float progress)
+    {
+        if (Flash is null || !Flash.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (progress >= 1)
+        {
+            Flash.SceneObject.SetActive(false);
+            flashBall = null;
+            return;
+        }
+
+        // It follows the ball while the ball is still there, then stays where it was last.
+        if (SceneObject.IsAlive(flashBall))
+        {
+            flashPosition = flashBall!.Transform.Position;
+        }
+
+        Flash.Transform.Position = flashPosition;
+        Flash.Transform.LocalScale = flashScale * (1 + ((FlashGrowth - 1) * MathF.Sqrt(progress)));
+        var fade = 1 - (progress * progress);
+        Flash.Material.MainColor = flashColor with { A = flashColor.A * fade };
+    }
+
+    private void Rest()
+    {
+        for (var i = 0; i < Rim.Count && i < rimRest.Length; i++)
+        {
+            CatcherBlink.Paint(Rim[i], rimRest[i]);
+        }
+
+        for (var i = 0; i < NeedGlow.Count && i < glowRest.Length; i++)
+        {
+            CatcherBlink.Paint(NeedGlow[i], glowRest[i]);
+        }
+
+        foreach (var pip in StreakPips)
+        {
+            pip.SceneObject.SetActive(false);
+        }
+
+        pipsLit = false;
+        Flash?.SceneObject.SetActive(false);
+    }
+}
