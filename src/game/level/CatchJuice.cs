@@ -26,8 +26,6 @@ public sealed class CatchJuice : Component
     /// <summary>The streak meter's pips, first lit first.</summary>
     public List<MeshRenderer> StreakPips = [];
 
-    public Color PipLitColor = Color.FromBytes(255, 214, 64);
-
     /// <summary>Catches further apart than this start the meter again.</summary>
     public float StreakSeconds = 1f;
 
