@@ -41,6 +41,9 @@ public sealed class CatchJuice : Component
 
     public float FlashGrowth = 2.4f;
 
+    /// <summary>The flash's opacity as it starts; it fades from there.</summary>
+    public float FlashOpacity = 0.8f;
+
     private double lastCatch = double.NegativeInfinity;
     private double pulseStart = double.NegativeInfinity;
     private double flashStart = double.NegativeInfinity;
@@ -52,7 +55,8 @@ public sealed class CatchJuice : Component
     private Color[] rimRest = [];
     private Color[] glowRest = [];
     private Color flashColor;
-    private bool pipsLit;
+    private Color pipColor;
+    private bool resting;
 
     /// <summary>Catches in the running streak (0 when the meter is empty).</summary>
     public int Streak => streak;
@@ -60,7 +64,10 @@ public sealed class CatchJuice : Component
     public bool NeedReached => needReached;
 
     /// <summary>Whether the winning flash is showing now.</summary>
-    public bool Flashing => Flash is { SceneObject.ActiveSelf: true };
+    public bool Flashing { get; private set; }
+
+    /// <summary>The streak meter's pips lit now.</summary>
+    public int LitPips { get; private set; }
 
     /// <summary>A ball went into the cup; <paramref name="caught"/> and <paramref name="need"/> are the goal's counts after it.</summary>
     public void Caught(SceneObject? ball, int caught, int need)
@@ -75,6 +82,7 @@ public sealed class CatchJuice : Component
         }
 
         Pop?.Play();
+        resting = false;
         pulseStart = now;
         if (caught == need && need > 0)
         {
@@ -89,6 +97,7 @@ public sealed class CatchJuice : Component
         streak = 0;
         needReached = false;
         flashBall = null;
+        resting = false;
         Rest();
     }
 
@@ -98,8 +107,18 @@ public sealed class CatchJuice : Component
         glowRest = [.. NeedGlow.Select(r => r.SharedMaterial?.GetColor(Material.EmissionColor) ?? Color.Black)];
         if (Flash?.SharedMaterial is { } flash)
         {
-            flashColor = flash.MainColor;
+            flashColor = flash.MainColor with { A = FlashOpacity };
             flashScale = Flash.Transform.LocalScale;
+        }
+
+        pipColor = StreakPips.Count > 0 && StreakPips[0].SharedMaterial is { } pip ? pip.MainColor with { A = 1 } : Color.Black;
+
+        // Each renderer gets its own copy of its material now, at the level's start, so painting
+        // during play makes nothing; hidden parts are drawn with alpha 0 (skipped, never shaded)
+        // rather than switched off, which runs notifications a frame of play need not.
+        foreach (var renderer in Rim.Concat(NeedGlow).Concat(StreakPips).Append(Flash))
+        {
+            _ = renderer?.Material;
         }
 
         Reset();
@@ -124,7 +143,8 @@ public sealed class CatchJuice : Component
         ShowFlash((float)((now - flashStart) / FlashSeconds));
     }
 
-    internal void MarkNeedReached(bool reached)
+    /// <summary>Whether the goal has its need; the ring glows while it has.</summary>
+    public void MarkNeedReached(bool reached)
     {
         if (needReached == reached)
         {
@@ -132,6 +152,7 @@ public sealed class CatchJuice : Component
         }
 
         needReached = reached;
+        resting &= !reached;
         for (var i = 0; i < NeedGlow.Count && i < glowRest.Length; i++)
         {
             CatcherBlink.Paint(NeedGlow[i], reached && !Accessibility.IsMotionReduced(World) ? NeedGlowColor : glowRest[i]);
@@ -148,7 +169,7 @@ public sealed class CatchJuice : Component
         flashStart = Clock.Time;
         flashBall = ball;
         flashPosition = ball?.Transform.Position ?? Transform.Position;
-        Flash.SceneObject.SetActive(true);
+        Flashing = true;
     }
 
     private void ShowPulse(float progress)
@@ -162,30 +183,29 @@ public sealed class CatchJuice : Component
 
     private void ShowPips()
     {
-        var lit = streak > 0;
-        if (!lit && !pipsLit)
+        var lit = Math.Min(streak, StreakPips.Count);
+        if (lit == LitPips)
         {
             return;
         }
 
-        pipsLit = lit;
+        LitPips = lit;
         for (var i = 0; i < StreakPips.Count; i++)
         {
-            StreakPips[i].SceneObject.SetActive(i < streak);
+            StreakPips[i].Material.MainColor = pipColor with { A = i < lit ? 1 : 0 };
         }
     }
 
     private void ShowFlash(float progress)
     {
-        if (Flash is null || !Flash.SceneObject.ActiveSelf)
+        if (Flash is null || !Flashing)
         {
             return;
         }
 
         if (progress >= 1)
         {
-            Flash.SceneObject.SetActive(false);
-            flashBall = null;
+            HideFlash();
             return;
         }
 
@@ -201,8 +221,15 @@ public sealed class CatchJuice : Component
         Flash.Material.MainColor = flashColor with { A = flashColor.A * fade };
     }
 
+    /// <summary>Everything back at rest, once: under reduced motion this runs every frame and then changes nothing.</summary>
     private void Rest()
     {
+        if (resting)
+        {
+            return;
+        }
+
+        resting = true;
         for (var i = 0; i < Rim.Count && i < rimRest.Length; i++)
         {
             CatcherBlink.Paint(Rim[i], rimRest[i]);
@@ -215,10 +242,20 @@ public sealed class CatchJuice : Component
 
         foreach (var pip in StreakPips)
         {
-            pip.SceneObject.SetActive(false);
+            pip.Material.MainColor = pipColor with { A = 0 };
         }
 
-        pipsLit = false;
-        Flash?.SceneObject.SetActive(false);
+        LitPips = 0;
+        HideFlash();
+    }
+
+    private void HideFlash()
+    {
+        Flashing = false;
+        flashBall = null;
+        if (Flash is not null)
+        {
+            Flash.Material.MainColor = flashColor with { A = 0 };
+        }
     }
 }

@@ -86,11 +86,11 @@ public sealed class CatchJuiceTests
             }
 
             Pops = juice.Pop?.PlayCount ?? 0;
-            MostPips = Math.Max(MostPips, juice.StreakPips.Count(p => p.SceneObject.ActiveSelf));
+            MostPips = Math.Max(MostPips, juice.LitPips);
             var rest = juice.Rim[0].SharedMaterial!.GetColor(Material.EmissionColor);
             RimPulsed |= juice.Rim[0].DrawnMaterial!.GetColor(Material.EmissionColor) != rest;
             GlowAtEnd = juice.NeedGlow.All(g => g.DrawnMaterial!.GetColor(Material.EmissionColor) == juice.NeedGlowColor);
-            if (juice.Flash is { SceneObject.ActiveSelf: true } flash)
+            if (juice is { Flashing: true, Flash: { } flash })
             {
                 var size = flash.Transform.LocalScale.X;
                 flashStartSize = FlashFrames == 0 ? size : flashStartSize;
