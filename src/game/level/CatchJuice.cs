@@ -44,6 +44,8 @@ public sealed class CatchJuice : Component
     /// <summary>The flash's opacity as it starts; it fades from there.</summary>
     public float FlashOpacity = 0.8f;
 
+    private const int FadeSteps = 4;
+
     private double lastCatch = double.NegativeInfinity;
     private double pulseStart = double.NegativeInfinity;
     private double flashStart = double.NegativeInfinity;
@@ -174,7 +176,7 @@ public sealed class CatchJuice : Component
 
     private void ShowPulse(float progress)
     {
-        var t = progress is >= 0 and < 1 ? 1 - progress : 0;
+        var t = Steps(progress is >= 0 and < 1 ? 1 - progress : 0);
         for (var i = 0; i < Rim.Count; i++)
         {
             CatcherBlink.Paint(Rim[i], t > 0 ? Color.Lerp(rimRest[i], PulseColor, t * t) : rimRest[i]);
@@ -217,11 +219,17 @@ public sealed class CatchJuice : Component
 
         Flash.Transform.Position = flashPosition;
         Flash.Transform.LocalScale = flashScale * (1 + ((FlashGrowth - 1) * MathF.Sqrt(progress)));
-        var fade = 1 - (progress * progress);
+        var fade = Steps(1 - (progress * progress));
         Flash.Material.MainColor = flashColor with { A = flashColor.A * fade };
     }
 
     /// <summary>Everything back at rest, once: under reduced motion this runs every frame and then changes nothing.</summary>
+    /// <summary>
+    /// A fade in a few steps: the drawing batches renderers by their surface, and a colour that
+    /// changed every frame would make a new batch every frame.
+    /// </summary>
+    private static float Steps(float t) => MathF.Ceiling(Math.Clamp(t, 0, 1) * FadeSteps) / FadeSteps;
+
     private void Rest()
     {
         if (resting)

@@ -39,8 +39,6 @@ public sealed class LevelCompleteScreen : Component
 
     public float StarBurstSeconds = 0.3f;
 
-    public Color StarBurstColor = Color.FromBytes(255, 236, 140);
-
     private Vector2[] starRest = [];
 
     /// <summary>"+45": the coins this win pays.</summary>
@@ -177,7 +175,7 @@ public sealed class LevelCompleteScreen : Component
         HandOverReward();
     }
 
-    /// <summary>The star swells in a bright gold and settles to its size and colour; its rest size is kept exactly.</summary>
+    /// <summary>The star swells and settles to its size; its rest size is kept exactly.</summary>
     private IEnumerator Burst(Image star)
     {
         if (star.GetComponent<UiRect>() is not { } rect)
@@ -192,12 +190,10 @@ public sealed class LevelCompleteScreen : Component
         {
             var swell = MathF.Sin(MathF.PI * t);
             rect.Size = rest * (1 + ((StarBurstScale - 1) * swell));
-            star.Color = Color.Lerp(StarFullColor, StarBurstColor, swell);
             yield return Wait.NextFrame;
         }
 
         rect.Size = rest;
-        star.Color = StarFullColor;
     }
 
     private void HandOverReward()
