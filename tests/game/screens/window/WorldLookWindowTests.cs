@@ -11,7 +11,8 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 /// <summary>
 /// The worlds' looks and the catch effects in the real window. A level is won twice with real X
 /// input, once with "Reduced motion" on: the same moment of play shows the effects only without
-/// it, and both show the level's world's sky. The captures are the pictures in docs/screenshots.
+/// it, and both show the level's world's sky. The captures (in the test output's
+/// screenshots/worlds) are copied by hand to docs/screenshots.
 /// </summary>
 [Collection("Game")]
 public sealed class WorldLookWindowTests
@@ -19,7 +20,7 @@ public sealed class WorldLookWindowTests
     private const int Level = 12;
     private static readonly Color PipColor = Color.FromBytes(0xFF, 0x5C, 0xC8);
 
-    private static string DocsShots => Path.Combine(Repository.Root, "docs", "screenshots");
+    private static string DocsShots => Path.Combine(AppContext.BaseDirectory, "screenshots", "worlds");
 
     [RealInputFact]
     public void A_level_won_in_the_window_shows_the_catch_effects_only_without_reduced_motion_and_the_sky_of_its_world() =>
