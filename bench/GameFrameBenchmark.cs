@@ -72,6 +72,7 @@ public static class GameFrameBenchmark
             }
 
             Console.WriteLine($"Level {level} frame in blocks in turn: median {run.CachedMedian:F2} ms with the background picture, {run.WholeMedian:F2} ms with the background drawn whole every frame ({run.WholeMedian - run.CachedMedian:F2} ms saved); machine load {LoadAverage()}");
+            Console.WriteLine($"Level {level} frame in blocks in turn with every catch effect showing at once (a catch every third frame): median {run.EffectsMedian:F2} ms, {run.StillMedian:F2} ms with Reduced motion on; the effects cost {run.EffectsMedian - run.StillMedian:F2} ms a frame (goal: 0.5 ms); {Verdict(run.EffectsMedian - run.StillMedian <= 0.5)}; machine load {LoadAverage()}");
             Console.WriteLine($"Floor, the same balls drawn bare after each of those frames: median {floorMedian:F2} ms, 99th percentile {Percentile(floor, 99):F2} ms");
             Console.WriteLine($"Level {level} frame ÷ floor: {median / floorMedian:F2} × at the median (goal: ≤ {FloorRatioGoal}), {p99 / Percentile(floor, 99):F2} × at the 99th percentile; {Verdict(median / floorMedian <= FloorRatioGoal)}; machine load {LoadAverage()}");
             // Every thread of the process, the software renderer's included: on a machine shared
@@ -322,6 +323,8 @@ public static class GameFrameBenchmark
         double SecondPlayBytesPerFrame,
         double CachedMedian,
         double WholeMedian,
+        double EffectsMedian,
+        double StillMedian,
         string[] SlowFrames);
 
     private static LevelRunFigures LevelFrames(string folder, int level)
@@ -401,7 +404,8 @@ public static class GameFrameBenchmark
 
         // After the second play's count, on its frames: a first play run this far would be over.
         var (cached, whole) = BackgroundInTurn(host);
-        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again, cached, whole, [.. parts.Describe(8)]);
+        var (effects, still) = EffectsInTurn(host);
+        return new LevelRunFigures([.. times], [.. floor], played, drawnBalls / (double)times.Count, $"{width} × {height}", intoWindow, allocated / (double)Math.Max(1, counted), shot, cpuPerFrame, again, cached, whole, effects, still, [.. parts.Describe(8)]);
     }
 
     /// <summary>
@@ -429,6 +433,50 @@ public static class GameFrameBenchmark
 
         host.DrawStage.CacheBackground = true;
         return (Percentile([.. cached.Order()], 50), Percentile([.. whole.Order()], 50));
+    }
+
+    /// <summary>
+    /// The catch effects' cost: the level's frame with every effect showing at once (a catch every
+    /// third frame, twenty a second, far more than play gives: the pop and the goal's burst, the
+    /// rim's pulse, the streak's pips, the need's glow and the winning flash) and the same frames
+    /// with Reduced motion on (every effect off), in blocks in turn; the medians of each.
+    /// </summary>
+    private static (double Effects, double Still) EffectsInTurn(WindowHost host)
+    {
+        var world = host.World;
+        var goal = world.FindComponent<Magnetfall.Level.Win_Ball>();
+        if (goal?.juice is not { } juice)
+        {
+            return (double.NaN, double.NaN);
+        }
+
+        var options = Magnetfall.Platform.Ui.Accessibility.Of(world);
+        var (lively, still) = (new List<double>(), new List<double>());
+        var watch = new Stopwatch();
+        for (var round = 0; round < 10; round++)
+        {
+            foreach (var reduced in (bool[])[false, true])
+            {
+                options.SetReducedMotion(reduced);
+                host.Run(2);
+                for (var i = 0; i < 15; i++)
+                {
+                    if (i % 3 == 0)
+                    {
+                        juice.Caught(null, goal.WinBall, goal.WinBall);
+                        juice.MarkNeedReached(true);
+                        goal.star?.Play();
+                    }
+
+                    watch.Restart();
+                    host.Run(1);
+                    (reduced ? still : lively).Add(watch.Elapsed.TotalMilliseconds);
+                }
+            }
+        }
+
+        options.SetReducedMotion(false);
+        return (Percentile([.. lively.Order()], 50), Percentile([.. still.Order()], 50));
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed class GoalShare : Component, ITriggerEnterHandler
             return;
         }
 
-        (goal ?? SceneObject.Parent?.Parent?.GetComponentInChildren<Win_Ball>(includeInactive: true))?.Catch();
+        (goal ?? SceneObject.Parent?.Parent?.GetComponentInChildren<Win_Ball>(includeInactive: true))?.Catch(other.SceneObject);
         star?.Play();
     }
 

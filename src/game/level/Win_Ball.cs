@@ -32,6 +32,9 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
 
     public ParticleSystem? star;
 
+    /// <summary>The catch effects on the cup; drawing only.</summary>
+    public CatchJuice? juice;
+
     public Text? ScoreText;
 
     [SceneRange(0, SceneLimits.MaxCount)]
@@ -61,16 +64,21 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
     {
         if (other.Tag == LevelTags.Ball && CupColour.Takes(SceneObject, other.SceneObject))
         {
-            Catch();
+            Catch(other.SceneObject);
         }
     }
 
     /// <summary>One more ball caught, here or in a second cup of the level.</summary>
-    public void Catch()
+    public void Catch() => Catch(null);
+
+    /// <summary>One more ball caught; <paramref name="caughtBall"/> is the ball, when it is known.</summary>
+    public void Catch(SceneObject? caughtBall)
     {
         ball++;
         WriteScore();
         star?.Play();
+        juice?.Caught(caughtBall, ball, WinBall);
+        juice?.MarkNeedReached(ball >= WinBall);
         LevelEvents.Instance?.BallCaught();
     }
 
@@ -101,6 +109,7 @@ public sealed class Win_Ball : Component, ITriggerEnterHandler
         ball = 0;
         WriteScore();
         star?.Stop();
+        juice?.Reset();
         LevelEvents.Instance?.LevelStarted();
     }
 

@@ -34,6 +34,13 @@ public sealed class LevelCompleteScreen : Component
 
     public float StarFillSeconds = DefaultStarFillSeconds;
 
+    /// <summary>A star swells to this much of its size as it fills, and settles back (not with reduced motion).</summary>
+    public float StarBurstScale = 1.45f;
+
+    public float StarBurstSeconds = 0.3f;
+
+    private Vector2[] starRest = [];
+
     /// <summary>"+45": the coins this win pays.</summary>
     public Text? RewardText;
 
@@ -76,6 +83,11 @@ public sealed class LevelCompleteScreen : Component
 
     protected override void OnEnable()
     {
+        if (starRest.Length != Stars.Count)
+        {
+            starRest = [.. Stars.Select(s => s.GetComponent<UiRect>()?.Size ?? Vector2.Zero)];
+        }
+
         GameAnalyticsManager.Instance?.SendLevelCompleteEvent(UserProfile.UserCurrentLevel);
         EnableNextButton();
         if (LevelEvents.Instance?.LastResult is not { Won: true } result || !result.Claim())
@@ -94,6 +106,12 @@ public sealed class LevelCompleteScreen : Component
 
     protected override void OnDisable()
     {
+        // A burst cut short by the card hiding must not leave its star swollen for the next showing.
+        for (var i = 0; i < Stars.Count && i < starRest.Length; i++)
+        {
+            Stars[i].GetComponent<UiRect>()?.Size = starRest[i];
+        }
+
         var owed = coinValue;
         coinValue = 0;
         UserProfile.AddRewardCoins(owed);
@@ -145,11 +163,37 @@ public sealed class LevelCompleteScreen : Component
         {
             yield return Wait.Seconds(StarFillSeconds);
             Stars[i].Color = StarFullColor;
+            if (!Accessibility.IsMotionReduced(World))
+            {
+                StartRoutine(Burst(Stars[i]));
+            }
+
             AudioManager.Instance?.PositiveSoundPlay();
         }
 
         yield return Wait.Seconds(StarFillSeconds);
         HandOverReward();
+    }
+
+    /// <summary>The star swells and settles to its size; its rest size is kept exactly.</summary>
+    private IEnumerator Burst(Image star)
+    {
+        if (star.GetComponent<UiRect>() is not { } rect)
+        {
+            yield break;
+        }
+
+        var index = Stars.IndexOf(star);
+        var rest = index >= 0 && index < starRest.Length ? starRest[index] : rect.Size;
+        var start = Clock.Time;
+        for (var t = 0f; t < 1; t = (float)((Clock.Time - start) / StarBurstSeconds))
+        {
+            var swell = MathF.Sin(MathF.PI * t);
+            rect.Size = rest * (1 + ((StarBurstScale - 1) * swell));
+            yield return Wait.NextFrame;
+        }
+
+        rect.Size = rest;
     }
 
     private void HandOverReward()

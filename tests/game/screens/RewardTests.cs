@@ -49,12 +49,19 @@ public sealed class RewardTests : IDisposable
 
         var filled = new List<int>();
         var balances = new List<int>();
+        var star = game.Get<UiRect>(Card + "/Star_Left");
+        var (rest, largest) = (star.Size, star.Size);
         UserProfile.OnCoinsUpdated += (balance, _) => balances.Add(balance);
         for (var frame = 0; frame < 600 && UserProfile.CoinBalance < before + result.TotalCoins; frame++)
         {
             game.Host.Step();
             filled.Add(Stars().Count(full => full));
+            largest = largest.X > star.Size.X ? largest : star.Size;
         }
+
+        // Each star bursts as it fills, and settles exactly to its size.
+        Assert.True(largest.X > rest.X * 1.3f, $"the first star grew to {largest.X} from {rest.X}");
+        Assert.Equal(rest, star.Size);
 
         Assert.Equal(Enumerable.Range(0, result.Stars + 1), filled.Distinct());
         Assert.Equal(result.Stars, game.Effects.Count(e => e == "Audio/Positive"));
