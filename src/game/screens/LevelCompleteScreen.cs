@@ -115,14 +115,9 @@ public sealed class LevelCompleteScreen : Component
     {
         RewardText?.Value = "+" + Decimal(result.Reward);
         ShowCaught(CaughtText, result);
-        if (result.Bonus > 0)
-        {
-            BonusText?.Show("complete.bonus", Decimal(result.Bonus));
-        }
-        else
-        {
-            BonusText?.ShowPlain("");
-        }
+
+        // The three-star bonus is named once the stars that earn it have filled.
+        BonusText?.ShowPlain("");
 
         if (GamePlay.Instance?.currentLevelObject?.GetComponentInChildren<Win_Ball>(includeInactive: true) is { } goal)
         {
@@ -146,6 +141,11 @@ public sealed class LevelCompleteScreen : Component
             yield return Wait.Seconds(StarFillSeconds);
             Stars[i].Color = StarFullColor;
             AudioManager.Instance?.PositiveSoundPlay();
+        }
+
+        if (result.Bonus > 0)
+        {
+            BonusText?.Show("complete.bonus", Decimal(result.Bonus));
         }
 
         yield return Wait.Seconds(StarFillSeconds);
