@@ -16,6 +16,9 @@ public sealed class LayoutCheck(FontMetrics bold, FontMetrics regular)
     /// <summary>Half a pixel of slack: layout works in floats, drawing in whole pixels.</summary>
     private const float Slack = 0.5f;
 
+    /// <summary>A box less tall than this many lines of its text's size holds one line.</summary>
+    private const float OneLineBoxLines = 2.2f;
+
     public List<string> Problems(IReadOnlyList<UiNode> nodes, ScreenRect screen, float textScale)
     {
         var found = new List<string>();
@@ -71,10 +74,11 @@ public sealed class LayoutCheck(FontMetrics bold, FontMetrics regular)
             return;
         }
 
-        // A box less than two lines tall at the text's own size is meant for one line: a text that
-        // only fits it by shrinking onto two lines ("10 /" over "18") reads as broken.
+        // A box with no room for two lines at the text's own size and a margin (a counter's pill,
+        // a caption) is meant for one line: a text that wraps in it ("10 /" over "18") reads as
+        // broken, even where two lines squeeze in.
         var ownLines = text.Value.Replace("\r\n", "\n").Split('\n').Length;
-        var oneLineBox = node.Rect.Height < text.FontSize * (2 + text.LineSpacing);
+        var oneLineBox = node.Rect.Height < text.FontSize * OneLineBoxLines;
         if (oneLineBox && lines.Count > ownLines)
         {
             found.Add($"{node.Object.Path} \"{text.Value}\" wraps onto {lines.Count} lines in a one-line box {node.Rect.Width:0} × {node.Rect.Height:0}");
