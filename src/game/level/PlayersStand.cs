@@ -21,6 +21,9 @@ public sealed class PlayersStand : Component
     /// <summary>Where the row stands while a result panel is shown (world position).</summary>
     public Vector3 ResultPlace = new(-5.2f, -15.2f, 1.5f);
 
+    /// <summary>How far (world units) the outermost figure's centre stays inside the screen's edge: half a figure and a little more.</summary>
+    public float EdgeMargin = 1.1f;
+
     public SceneObject? GamePlayScreen;
 
     public SceneObject? LevelCompleteScreen;
@@ -157,7 +160,39 @@ public sealed class PlayersStand : Component
             return;
         }
 
-        MoveTo(goal.Transform.Position + Offset);
+        MoveTo(KeepOnScreen(goal.Transform.Position + Offset));
+    }
+
+    /// <summary>
+    /// The stand moved sideways, if need be, so that every figure stays <see cref="EdgeMargin"/>
+    /// inside the screen: a cup near an edge would otherwise leave a figure beside it cut off.
+    /// </summary>
+    private Vector3 KeepOnScreen(Vector3 at)
+    {
+        if (Camera.Main(World) is not { } camera || SceneObject.ChildCount == 0)
+        {
+            return at;
+        }
+
+        var left = float.PositiveInfinity;
+        var right = float.NegativeInfinity;
+        foreach (var figure in SceneObject.Children)
+        {
+            left = MathF.Min(left, figure.Transform.LocalPosition.X);
+            right = MathF.Max(right, figure.Transform.LocalPosition.X);
+        }
+
+        // At the stand's depth, screen x is linear in world x.
+        var x0 = camera.WorldToScreen(at with { X = 0 }).X;
+        var perUnit = camera.WorldToScreen(at with { X = 1 }).X - x0;
+        if (perUnit <= 0)
+        {
+            return at;
+        }
+
+        var lowest = ((0 - x0) / perUnit) - left + EdgeMargin;
+        var highest = ((camera.Screen.Width - x0) / perUnit) - right - EdgeMargin;
+        return lowest > highest ? at : at with { X = Math.Clamp(at.X, lowest, highest) };
     }
 
     /// <summary>The level's goal, looked up once per level.</summary>

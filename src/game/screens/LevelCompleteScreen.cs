@@ -133,14 +133,9 @@ public sealed class LevelCompleteScreen : Component
     {
         RewardText?.Value = "+" + Decimal(result.Reward);
         ShowCaught(CaughtText, result);
-        if (result.Bonus > 0)
-        {
-            BonusText?.Show("complete.bonus", Decimal(result.Bonus));
-        }
-        else
-        {
-            BonusText?.ShowPlain("");
-        }
+
+        // The three-star bonus is named once the stars that earn it have filled.
+        BonusText?.ShowPlain("");
 
         if (GamePlay.Instance?.currentLevelObject?.GetComponentInChildren<Win_Ball>(includeInactive: true) is { } goal)
         {
@@ -169,6 +164,11 @@ public sealed class LevelCompleteScreen : Component
             }
 
             AudioManager.Instance?.PositiveSoundPlay();
+        }
+
+        if (result.Bonus > 0)
+        {
+            BonusText?.Show("complete.bonus", Decimal(result.Bonus));
         }
 
         yield return Wait.Seconds(StarFillSeconds);

@@ -133,7 +133,7 @@ public static class StoreArt
             case "Dress":
                 canvas.Paint(Shapes.Polygon(0.02f, new Vector2(0.34f, 0.16f), new Vector2(0.66f, 0.16f), new Vector2(0.92f, 0.34f), new Vector2(0.8f, 0.5f), new Vector2(0.7f, 0.44f), new Vector2(0.7f, 0.86f), new Vector2(0.3f, 0.86f), new Vector2(0.3f, 0.44f), new Vector2(0.2f, 0.5f), new Vector2(0.08f, 0.34f)), white);
                 break;
-            case "Dance":
+            case "Animation":
                 canvas.Paint(Shapes.Circle(0.34f, 0.74f, 0.12f), white).Paint(Shapes.Circle(0.74f, 0.66f, 0.12f), white)
                     .Paint(Shapes.Line(0.44f, 0.74f, 0.44f, 0.22f, 0.06f), white).Paint(Shapes.Line(0.84f, 0.66f, 0.84f, 0.14f, 0.06f), white)
                     .Paint(Shapes.Line(0.44f, 0.22f, 0.84f, 0.14f, 0.08f), white);
@@ -141,9 +141,12 @@ public static class StoreArt
             case "Character":
                 canvas.Paint(Shapes.Circle(0.5f, 0.3f, 0.16f), white).Paint(Shapes.Box(0.22f, 0.52f, 0.78f, 0.9f, 0.18f), white);
                 break;
-            default:
+            case "Power":
                 canvas.Paint(Shapes.Polygon(0.02f, new Vector2(0.58f, 0.06f), new Vector2(0.22f, 0.56f), new Vector2(0.48f, 0.56f), new Vector2(0.4f, 0.94f), new Vector2(0.78f, 0.42f), new Vector2(0.52f, 0.42f)), white);
                 break;
+            default:
+                // A tab named in the scene without a picture of its own would borrow another's.
+                throw new ArgumentException($"No store tab picture is called '{name}'.", nameof(name));
         }
 
         return canvas;

@@ -13,6 +13,8 @@ public sealed partial class StoreScreen
     public const string CharacterList = "ScrollPanel_Character/MainContent";
     public const string PowerList = "ScrollPanel_Power/MainContent";
 
+    private float? listHeightAboveBuy;
+
     private void SetDressPanelUI(int id)
     {
         OwenedDressIDs = UserProfile.Instance?.GetOwenedDressIDs() ?? "";
@@ -35,7 +37,7 @@ public sealed partial class StoreScreen
     private void BuildCosmeticList(SceneObject? panel, string list, string owned, int worn, List<int> prices, int kind, int id)
     {
         var container = panel?.Find(list);
-        Button_BuyItem?.SetActive(false);
+        ShowBuyButton(false);
         if (container is null || container.ChildCount == 0)
         {
             return;
@@ -73,7 +75,7 @@ public sealed partial class StoreScreen
     private void SetPowerPanelUI(int id)
     {
         var container = PowerPanel?.Find(PowerList);
-        Button_BuyItem?.SetActive(false);
+        ShowBuyButton(false);
         if (container is null || container.ChildCount == 0)
         {
             return;
@@ -111,11 +113,37 @@ public sealed partial class StoreScreen
         }
     }
 
+    /// <summary>
+    /// Shows or hides the Buy button. While it is hidden the lists reach down over its place, so
+    /// no empty band is left below them; with it shown they end above it, as laid out in the scene.
+    /// The lists and the button hang from the card's top edge.
+    /// </summary>
+    private void ShowBuyButton(bool shown)
+    {
+        Button_BuyItem?.SetActive(shown);
+        if (Button_BuyItem?.GetComponent<UiRect>() is not { } buy)
+        {
+            return;
+        }
+
+        foreach (var panel in (ReadOnlySpan<SceneObject?>)[DressPanel, AnimationPanel, CharacterPanel, PowerPanel])
+        {
+            if (panel?.GetComponent<UiRect>() is not { } list)
+            {
+                continue;
+            }
+
+            listHeightAboveBuy ??= list.Size.Y;
+            var reachingDown = buy.AnchoredPosition.Y + buy.Size.Y - list.AnchoredPosition.Y;
+            list.Size = list.Size with { Y = shown ? listHeightAboveBuy.Value : reachingDown };
+        }
+    }
+
     private void Highlight(SceneObject cell, bool forSale, int kind, int id, int price)
     {
         if (forSale && Button_BuyItem is not null)
         {
-            Button_BuyItem.SetActive(true);
+            ShowBuyButton(true);
             coinValueToBuyAnyItem = price;
             ItemIDToBuy = kind;
             IDToBuy = id;

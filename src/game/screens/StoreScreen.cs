@@ -117,7 +117,7 @@ public sealed partial class StoreScreen : Component
             panel?.SetActive(false);
         }
 
-        Button_BuyItem?.SetActive(false);
+        ShowBuyButton(false);
         openTab = tabID;
         switch (tabID)
         {
@@ -162,7 +162,7 @@ public sealed partial class StoreScreen : Component
         }
 
         PowerID = 1;
-        Button_BuyItem?.SetActive(false);
+        ShowBuyButton(false);
         SetMainCharacterInfo(-1);
         OnTabChangeButtonPressed(1);
     }

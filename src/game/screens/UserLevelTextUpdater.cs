@@ -5,7 +5,11 @@ using Magnetfall.Profile;
 
 namespace Magnetfall.Screens;
 
-/// <summary>A level counter: "Level 05", "Level 10", "Level 123" (in English). Refreshed 0.1 s after its panel is shown and on every level announcement.</summary>
+/// <summary>
+/// A level counter: "Level 05", "Level 10", "Level 123" (in English). Written as its panel is
+/// shown, so no frame shows the level before, refreshed again 0.1 s later and on every level
+/// announcement.
+/// </summary>
 public sealed class UserLevelTextUpdater : Component
 {
     public const double RefreshDelay = 0.1;
@@ -27,6 +31,7 @@ public sealed class UserLevelTextUpdater : Component
     protected override void OnEnable()
     {
         UserProfile.OnUserLevelUpdated += OnUserLevelUpdatedEvent;
+        UpdateUserLevel();
         Invoke(nameof(UpdateUserLevel), RefreshDelay);
     }
 

@@ -138,6 +138,25 @@ public sealed class BotDressTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(-15f)]
+    [InlineData(1.1f)]
+    public void A_goal_at_the_edge_of_the_magnets_reach_keeps_every_figure_on_the_screen(float goalX)
+    {
+        ScreenContainer.Instance!.OnStartButtonPressed();
+        game.Host.StepSeconds(1.5);
+        var goal = Play.currentLevelObject!.GetComponentInChildren<Win_Ball>()!.Transform;
+        goal.Position = goal.Position with { X = goalX };
+        game.Host.Step();
+
+        var camera = Camera.Main(game.World)!;
+        foreach (var entry in Play.ListOfPlayers)
+        {
+            var x = camera.WorldToScreen(entry.playerObject!.Transform.Position).X;
+            Assert.InRange(x, 40, 1040);
+        }
+    }
+
     private static SkinnedMeshRenderer Stick(int bot) => Figures.StickMan(Play.ListOfPlayers[bot].playerObject!)!;
 
     private static int BotDress(int bot) => Profile.CharacterTexturesList[Profile.CharacterID - 1].TextureList.IndexOf(Stick(bot).Material.MainTexture!) + 1;

@@ -17,6 +17,8 @@ public sealed class LanguageLayoutTests : IDisposable
     private static readonly FontMetrics Bold = FontMetrics.Load(Path.Combine(ResourceStore.DefaultRoot, "Fonts", "DejaVuSans-Bold.ttf"));
     private static readonly FontMetrics Regular = FontMetrics.Load(Path.Combine(ResourceStore.DefaultRoot, "Fonts", "DejaVuSans.ttf"));
 
+    private static readonly LayoutCheck Check = new(Bold, Regular);
+
     private readonly MainGame game = new();
 
     public LanguageLayoutTests() => game.Host.StepSeconds(0.5);
@@ -47,9 +49,26 @@ public sealed class LanguageLayoutTests : IDisposable
         Assert.True(problems.Count == 0, string.Join('\n', problems.Distinct()));
     }
 
+    /// <summary>
+    /// The longest values a player meets: five-digit coins, a full hundred of balls, a level past
+    /// the last, a name as long as the field takes, two-digit power counts, a dear item for sale.
+    /// </summary>
+    private void ShowLongestValues()
+    {
+        Magnetfall.Profile.UserProfile.SetDirectCoins(99_999);
+        game.Get<InputField>("Canvas/StartScreen/Card/PlayerNameField").Text = new string('W', 16);
+        var profile = Magnetfall.Profile.UserProfile.Instance!;
+        foreach (var power in Magnetfall.Profile.UserProfile.PowerDetails)
+        {
+            game.World.Settings.SetInt(Magnetfall.Profile.UserProfile.PowerUnlockKey(power._powerId), 1);
+            profile.SetPowerCount(power._powerId, 99);
+        }
+    }
+
     private IEnumerable<(string Name, Action Show)> Screens(string code)
     {
         var screens = game.Screens;
+        ShowLongestValues();
         void Only(SceneObject? panel)
         {
             foreach (var p in new[] { screens.StartScreen, screens.StoreScreen, screens.SettingScreen, screens.LevelCompleteScreen, screens.LevelFailedScreen, screens.LoadingScreen, screens.GamePlayScreen })
@@ -81,30 +100,55 @@ public sealed class LanguageLayoutTests : IDisposable
             );
         }
 
+        foreach (var (tab, pick) in new (int, Action<StoreScreen>)[]
+        {
+            (1, store => store.OnDressButtonPressed(8)),
+            (2, store => store.OnAnimationButtonPressed(8)),
+            (3, store => store.OnCharacterButtonPressed(4)),
+            (4, store => store.OnPowerButtonPressed(4)),
+        })
+        {
+            yield return ($"store tab {tab}, an item for sale", () =>
+            {
+                Only(screens.StoreScreen);
+                var store = screens.StoreScreen!.GetComponent<StoreScreen>()!;
+                store.OpenTab(tab);
+                pick(store);
+            }
+            );
+        }
+
         yield return ("not enough coins", () => game.Object("Canvas/StoreScreen/NotEnoughCoinPopup").SetActive(true));
         yield return ("level complete", () =>
         {
             Only(screens.LevelCompleteScreen);
             var complete = screens.LevelCompleteScreen!.GetComponent<LevelCompleteScreen>()!;
-            complete.CaughtText?.Show("result.caught", "888", "888");
+            complete.CaughtText?.Show("result.caught", "100", "100");
             complete.BonusText?.Show("complete.bonus", "888");
+            complete.StarCountsText?.Show("complete.star_counts", "100", "100");
+            UserLevelTextUpdater.ShowLevel(game.Get<Text>("Canvas/LevelCompleteScreen/Card/Level/Value"), 60);
         }
         );
         yield return ("level failed", () =>
         {
             Only(screens.LevelFailedScreen);
-            screens.LevelFailedScreen!.GetComponent<LevelFailedScreen>()!.CaughtText?.Show("result.caught", "888", "888");
+            screens.LevelFailedScreen!.GetComponent<LevelFailedScreen>()!.CaughtText?.Show("result.caught", "100", "100");
+            UserLevelTextUpdater.ShowLevel(game.Get<Text>("Canvas/LevelFailedScreen/Card/Level/Value"), 60);
         }
         );
         yield return ("loading", () => Only(screens.LoadingScreen));
         yield return ("play", () =>
         {
             Only(screens.GamePlayScreen);
-            UserLevelTextUpdater.ShowLevel(game.Get<Text>("Canvas/GamePlayScreen/Level/Value"), 888);
+            UserLevelTextUpdater.ShowLevel(game.Get<Text>("Canvas/GamePlayScreen/Level/Value"), 60);
+            game.Get<Text>("Canvas/GamePlayScreen/BallCounts/Caught/Value").ShowPlain("100 / 100");
+            game.Get<Text>("Canvas/GamePlayScreen/BallCounts/Left/Value").ShowPlain("100");
         }
         );
+        yield return ("pause", () => screens.PauseScreen!.SetActive(true));
         yield return ("level map", () =>
         {
+            screens.PauseScreen!.SetActive(false);
             Only(screens.StartScreen);
             game.Object("Canvas/LevelMapScreen").SetActive(true);
         }
@@ -172,22 +216,20 @@ public sealed class LanguageLayoutTests : IDisposable
         }
     }
 
+    /// <summary>Buttons kept in a layer of their own that belong on a card all the same.</summary>
+    private static readonly (string Button, string Card)[] OnCards =
+    [
+        ("Canvas/FailedExtras/Button_TryAgain", "Canvas/LevelFailedScreen/Card"),
+    ];
+
     private List<string> Overflows(float scale)
     {
-        var found = new List<string>();
-        foreach (var node in UiWalker.Walk(game.World))
+        var found = Check.Problems(UiWalker.Walk(game.World), new ScreenRect(0, 0, game.World.App.ScreenWidth, game.World.App.ScreenHeight), scale);
+        foreach (var (button, card) in OnCards)
         {
-            if (node.Text is not { Value.Length: > 0 } text)
+            if (game.Object(button).ActiveInHierarchy && game.Rect(button) is var b && game.Rect(card) is var c && b.Intersect(c) != b)
             {
-                continue;
-            }
-
-            var font = text.Bold ? Bold : Regular;
-            var (size, lines) = TextFit.Fit(text, node.Rect, scale, font.Width);
-            if (!TextFit.Fits(text, node.Rect, size, lines, font.Width))
-            {
-                var widest = lines.Max(l => font.Width(l, size));
-                found.Add($"{node.Object.Path} \"{text.Value}\" is {widest:0} × {lines.Count} line(s) at {size:0} px in {node.Rect.Width:0} × {node.Rect.Height:0}");
+                found.Add($"{button} at {b} hangs out of {card} at {c}");
             }
         }
 

@@ -27,4 +27,18 @@ public sealed class PicturesTests
         Assert.Contains(Enumerable.Range(0, pixels.Length / 4), i => pixels[(i * 4) + 3] == 255);
         Assert.Same(pixels, face.Texture.Pixels);
     }
+
+    [Fact]
+    public void Each_store_tab_shows_a_picture_of_its_own()
+    {
+        using var game = new MainGame();
+        game.Host.StepSeconds(0.5);
+        var tabs = new[] { "Button_DressTab", "Button_AnimationTab", "Button_CharacterTab", "Button_PowerTab" }
+            .Select(tab => game.World.Find("Canvas/StoreScreen/Card/Tabs/" + tab)!.GetComponentsInChildren<Image>(includeInactive: true)
+                .Select(i => i.Sprite).OfType<Sprite>().Single(s => s.Name.StartsWith("Sprites/Tab_", StringComparison.Ordinal)))
+            .ToList();
+
+        var pictures = tabs.Select(s => Convert.ToBase64String(s.Texture.Pixels)).ToList();
+        Assert.Equal(tabs.Count, pictures.Distinct().Count());
+    }
 }

@@ -102,6 +102,27 @@ public sealed class ResultPanelTests : IDisposable
         Assert.Equal(["LoadingScreen"], game.Shown);
     }
 
+    [Theory]
+    [InlineData("LevelFailedScreen")]
+    [InlineData("LevelCompleteScreen")]
+    public void A_result_card_names_the_level_played_from_its_first_frame(string screen)
+    {
+        var card = game.Object("Canvas/" + screen);
+        card.SetActive(true);
+        game.Host.StepSeconds(0.5);
+        card.SetActive(false);
+        Complete.Show();
+        Complete.Hide();
+        Complete.Show();
+        Complete.Hide();
+
+        card.SetActive(true);
+        game.Host.Step();
+
+        var level = UserProfile.UserCurrentLevel;
+        Assert.Equal(Magnetfall.Screens.UserLevelTextUpdater.LevelText(level), game.Get<Magnetfall.Platform.Ui.Text>($"Canvas/{screen}/Card/Level/Value").Value);
+    }
+
     /// <summary>The level in the saved, enciphered user-data file.</summary>
     private int SavedLevel()
     {

@@ -41,13 +41,15 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(Medium, game.Haptics.Calls[^1]);
         Assert.Equal("+" + result.Reward, Text(Card + "/Reward/Value"));
         Assert.Equal($"{result.Caught} caught, 0 needed", Text(Card + "/Caught"));
-        Assert.Equal(result.Bonus > 0 ? $"+{result.Bonus} for 3 stars" : "", Text(Card + "/Bonus"));
+        Assert.Equal("", Text(Card + "/Bonus"));
         Assert.Equal(result.Stars, UserProfile.GetBestStars(1));
         var counts = System.Text.RegularExpressions.Regex.Match(Text(Card + "/StarCounts"), "^(\u2605\u2605 at (\\d+), )?\u2605\u2605\u2605 at (\\d+) caught$");
         Assert.True(counts.Success, $"star counts line '{Text(Card + "/StarCounts")}'");
         Assert.Equal(result.Stars == 3, result.Caught >= int.Parse(counts.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
 
         var filled = new List<int>();
+        var bonusBeforeStars = false;
+        var coinsOverLines = new List<string>();
         var balances = new List<int>();
         var star = game.Get<UiRect>(Card + "/Star_Left");
         var (rest, largest) = (star.Size, star.Size);
@@ -57,11 +59,22 @@ public sealed class RewardTests : IDisposable
             game.Host.Step();
             filled.Add(Stars().Count(full => full));
             largest = largest.X > star.Size.X ? largest : star.Size;
+            bonusBeforeStars |= Text(Card + "/Bonus").Length > 0 && filled[^1] < result.Stars;
+            foreach (var coin in game.World.FindComponents<SlerpTest>().Where(c => c.IsActiveAndEnabled))
+            {
+                var at = coin.GetComponent<UiRect>()!.ScreenRect;
+                coinsOverLines.AddRange(new[] { "/Caught", "/StarCounts" }.Where(line => at.Overlaps(game.Rect(Card + line))));
+            }
         }
 
         // Each star bursts as it fills, and settles exactly to its size.
         Assert.True(largest.X > rest.X * 1.3f, $"the first star grew to {largest.X} from {rest.X}");
         Assert.Equal(rest, star.Size);
+
+        Assert.True(coinsOverLines.Count == 0, "flying coins covered " + string.Join(", ", coinsOverLines.Distinct()));
+
+        Assert.False(bonusBeforeStars, "the bonus was named before its stars had filled");
+        Assert.Equal(result.Bonus > 0 ? $"+{result.Bonus} for 3 stars" : "", Text(Card + "/Bonus"));
 
         Assert.Equal(Enumerable.Range(0, result.Stars + 1), filled.Distinct());
         Assert.Equal(result.Stars, game.Effects.Count(e => e == "Audio/Positive"));

@@ -252,6 +252,27 @@ public sealed class StoreTests : IDisposable
         Assert.Same(Dress(3, 2), picture.Texture);
     }
 
+    [Theory]
+    [InlineData("Dress", 1)]
+    [InlineData("Animation", 2)]
+    [InlineData("Character", 3)]
+    public void A_list_reaches_down_to_the_buy_button_place_while_nothing_is_for_sale_and_ends_above_it_otherwise(string kind, int tab)
+    {
+        Open();
+        Store.OpenTab(tab);
+        PressCell(kind, 1);
+        game.Host.Step();
+        var list = game.Rect($"{Card}{kind}Panel/ScrollPanel_{kind}");
+        var buyPlace = game.Rect(Card + "Button_BuyItem");
+        Assert.False(BuyShown);
+        Assert.Equal(buyPlace.Bottom, list.Bottom, 0.5f);
+
+        PressCell(kind, 4);
+        game.Host.Step();
+        Assert.True(BuyShown);
+        Assert.InRange(game.Rect($"{Card}{kind}Panel/ScrollPanel_{kind}").Bottom, list.Y, buyPlace.Y - 20);
+    }
+
     internal static string Cell(string kind, int id) => $"{Card}{kind}Panel/ScrollPanel_{kind}/MainContent/Cell_{id}";
 
     private bool BuyShown => game.Object(Card + "Button_BuyItem").ActiveSelf;

@@ -153,7 +153,12 @@ public sealed class StoreWindowTests : IDisposable
             var view = game.World.Find($"Canvas/StoreScreen/Card/{kind}Panel/ScrollPanel_{kind}")!.GetComponent<ScrollView>()!;
             var viewRect = view.SceneObject.GetComponent<UiRect>()!.ScreenRect;
             var content = view.Content!.SceneObject;
-            Assert.True(view.MaxScroll > 0, $"the {kind} list fits without scrolling; nothing to test");
+            if (view.MaxScroll <= 0)
+            {
+                // A short list reaching down over the hidden Buy button's place shows every item at once.
+                Assert.All(content.Children, cell => Assert.True(Inside(cell, viewRect), $"{kind} {cell.Name} lies outside its unscrolled list"));
+                continue;
+            }
 
             foreach (var cell in content.Children)
             {
