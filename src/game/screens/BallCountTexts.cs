@@ -7,13 +7,17 @@ namespace Magnetfall.Screens;
 
 /// <summary>
 /// The in-level panel's ball counts: balls caught against the number the level needs, and balls
-/// still on their way down. Read from the running level each frame.
+/// still on their way down. Read from the running level each frame: the level controller's, or,
+/// where none runs (the level stage a track is recorded on), the level in <see cref="LevelSlot"/>.
 /// </summary>
 public sealed class BallCountTexts : Component
 {
     public Text? txtCaught;
 
     public Text? txtLeft;
+
+    /// <summary>Where the level lives when no level controller runs: its last active child is the level.</summary>
+    public Transform? LevelSlot;
 
     private (int Caught, int Need, int Left) lastShown = (-1, -1, -1);
 
@@ -23,7 +27,7 @@ public sealed class BallCountTexts : Component
 
     protected override void OnUpdate()
     {
-        if (GamePlay.Instance?.currentLevelObject is not { IsDestroyed: false } level
+        if ((GamePlay.Instance?.currentLevelObject ?? LevelIn(LevelSlot)) is not { IsDestroyed: false } level
             || GoalOf(level) is not { } goal)
         {
             return;
@@ -52,6 +56,25 @@ public sealed class BallCountTexts : Component
         }
 
         return goal;
+    }
+
+    private static SceneObject? LevelIn(Transform? slot)
+    {
+        if (slot is null)
+        {
+            return null;
+        }
+
+        var children = slot.SceneObject.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (children[i].ActiveSelf && !children[i].IsDestroyed)
+            {
+                return children[i];
+            }
+        }
+
+        return null;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
