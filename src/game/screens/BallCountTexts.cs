@@ -25,6 +25,12 @@ public sealed class BallCountTexts : Component
 
     private Win_Ball? goal;
 
+    private string[] caughtTexts = [];
+
+    private int caughtNeed = -1;
+
+    private string[] decimals = [];
+
     protected override void OnUpdate()
     {
         if ((GamePlay.Instance?.currentLevelObject ?? LevelIn(LevelSlot)) is not { IsDestroyed: false } level
@@ -40,10 +46,40 @@ public sealed class BallCountTexts : Component
             return;
         }
 
-        // Texts are made only when a count moves, so steady play makes no garbage here.
         lastShown = shown;
-        txtCaught?.Value = Decimal(goal.ball) + " / " + Decimal(goal.WinBall);
+        txtCaught?.Value = CaughtText(goal.ball, goal.WinBall);
         txtLeft?.Value = Decimal(shown.Item3);
+    }
+
+    // The texts are made once per level (again only past the counts made): a catch in steady play
+    // then changes a text without making one.
+    private string CaughtText(int caught, int need)
+    {
+        caught = Math.Max(0, caught);
+        if (need != caughtNeed || caught >= caughtTexts.Length)
+        {
+            MakeCaughtTexts(Math.Max(caught + 1, Math.Max(need + 1, 64)), need);
+        }
+
+        return caughtTexts[caught];
+    }
+
+    // Apart from CaughtText: the lambda's capture of the need would make a closure on every call there.
+    private void MakeCaughtTexts(int count, int need)
+    {
+        caughtNeed = need;
+        caughtTexts = [.. Enumerable.Range(0, count).Select(n => Decimal(n) + " / " + Decimal(need))];
+    }
+
+    private string Decimal(int value)
+    {
+        value = Math.Max(0, value);
+        if (value >= decimals.Length)
+        {
+            decimals = [.. Enumerable.Range(0, Math.Max(value + 1, Math.Max(64, decimals.Length * 2))).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+        }
+
+        return decimals[value];
     }
 
     /// <summary>The level's goal, looked for again only when the level changes or the goal is gone or hidden.</summary>
@@ -77,5 +113,4 @@ public sealed class BallCountTexts : Component
         return null;
     }
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
