@@ -1,3 +1,5 @@
+using System.Globalization;
+using Magnetfall.Platform.Diagnostics;
 using Magnetfall.Platform.Resources;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tools.Tracks;
@@ -6,16 +8,18 @@ namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// Drives one level on a <see cref="LevelStage"/> by game time, the same way in every host:
-/// the level is spawned at <see cref="SpawnAt"/> (late enough that every spawner makes all its
-/// balls at once, as after the Next button), and play comes on <see cref="PlayWait"/> seconds
-/// later (the start button and the loading screen). Tracks are timed from that moment.
+/// the level is spawned at <see cref="SpawnAt"/> (by default on the first frame, so a window
+/// shows the level from the start), its spawners fill their hoppers (a ball every 0.2 s counted
+/// from time 0, as behind the home panel), and play comes on <see cref="PlayWait"/> seconds after
+/// the last ball is made (the start button and the loading screen). Tracks are timed from that
+/// moment, as in a level started from the home panel.
 /// </summary>
 public sealed class LevelScenario : Component
 {
-    public const double DefaultSpawnAt = 10.0;
+    public const double DefaultSpawnAt = 0;
     public const double DefaultPlayWait = 2.0;
 
-    private double spawnedAt;
+    private double? allMadeAt;
     private bool spawnTried;
 
     public int Level = 1;
@@ -62,10 +66,15 @@ public sealed class LevelScenario : Component
             spawnTried = true;
             Spawn();
         }
-        else if (IsSpawned && !IsPlayOn && Clock.Time >= spawnedAt + PlayWait)
+        else if (IsSpawned && !IsPlayOn)
         {
-            Stage.SwitchPlayOn();
-            IsPlayOn = true;
+            allMadeAt ??= Stage.BallsLeftToMake == 0 ? Clock.Time : null;
+            if (Clock.Time >= allMadeAt + PlayWait)
+            {
+                Stage.SwitchPlayOn();
+                IsPlayOn = true;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"Level {Level} on the stage: play came on at {Clock.Time:F2} s of game time."));
+            }
         }
     }
 
@@ -74,7 +83,6 @@ public sealed class LevelScenario : Component
         try
         {
             Stage!.Spawn(Level);
-            spawnedAt = Clock.Time;
         }
         catch (Exception e) when (e is SceneDataException or ResourceNotFoundException)
         {

@@ -7,7 +7,8 @@ namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// What a level needs around it to be played without the game's screens: the level camera, a
-/// screen container with empty panels and the slot the level lives in ("Scenes/LevelStage").
+/// screen container with empty panels, the slot the level lives in and the caught count above
+/// it ("Scenes/LevelStage").
 /// Play is switched on the way the start button and the loading screen do.
 /// </summary>
 public sealed class LevelStage
