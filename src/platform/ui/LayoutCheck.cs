@@ -156,11 +156,13 @@ public sealed class LayoutCheck(FontMetrics bold, FontMetrics regular)
                 for (var j = i + 1; j < siblings.Count; j++)
                 {
                     // The later sibling takes the presses where they meet. That hides part of an
-                    // earlier button or field, unless it covers it whole: a modal cover on purpose.
+                    // earlier button or field, unless it covers it whole (a modal cover on purpose)
+                    // or lies wholly inside it (a small second action on a row, such as the gear
+                    // on the Sound row: its edges are the row's, nothing of it hangs over).
                     var a = Drawn(siblings[i]);
                     var b = Drawn(siblings[j]);
                     var both = a.Intersect(b);
-                    if (siblings[i].Selectable is not null && both.Width > 1 && both.Height > 1 && both != a)
+                    if (siblings[i].Selectable is not null && both.Width > 1 && both.Height > 1 && both != a && both != b)
                     {
                         found.Add($"{siblings[j].Object.Path} at {b} covers part of {siblings[i].Object.Path} at {a}, and both take the pointer");
                     }
