@@ -12,21 +12,11 @@ public sealed class ShippedResourceProcessTests
 {
     private const int Runs = 8;
 
-    private static readonly string[] ProgramFiles =
-        ["Magnetfall.dll", "Magnetfall.Platform.dll", "Jitter2.dll", "Raylib-cs.dll", "Magnetfall.runtimeconfig.json", "Magnetfall.deps.json"];
-
     [Fact]
     public void A_damaged_resource_ends_the_program_with_one_line_and_exit_1_or_not_at_all()
     {
         using var copy = new TempFolder();
-        foreach (var file in ProgramFiles)
-        {
-            File.Copy(Path.Combine(AppContext.BaseDirectory, file), Path.Combine(copy.Path, file));
-        }
-
-        ResourceFolder.CopyFiles(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(copy.Path, "runtimes"));
-        var resources = Path.Combine(copy.Path, "resources");
-        ResourceFolder.CopyFiles(Path.Combine(AppContext.BaseDirectory, "resources"), resources);
+        var resources = ProgramCopy.Into(copy.Path);
         var files = ResourceMutator.ShippedFiles(resources);
         var random = new Random(1231);
         var outcomes = new List<string>();

@@ -11,21 +11,11 @@ namespace Magnetfall.Tests.Game.Screens.Window;
 [Collection("Game")]
 public sealed class BrokenResourceWindowTests
 {
-    private static readonly string[] ProgramFiles =
-        ["Magnetfall.dll", "Magnetfall.Platform.dll", "Jitter2.dll", "Raylib-cs.dll", "Magnetfall.runtimeconfig.json", "Magnetfall.deps.json"];
-
     [DisplayFact]
     public void A_damaged_scene_is_named_in_a_message_window_and_the_program_ends_with_exit_1()
     {
         using var copy = new TempFolder();
-        foreach (var file in ProgramFiles)
-        {
-            File.Copy(Path.Combine(AppContext.BaseDirectory, file), Path.Combine(copy.Path, file));
-        }
-
-        ResourceFolder.CopyFiles(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(copy.Path, "runtimes"));
-        var resources = Path.Combine(copy.Path, "resources");
-        ResourceFolder.CopyFiles(Path.Combine(AppContext.BaseDirectory, "resources"), resources);
+        var resources = ProgramCopy.Into(copy.Path);
         var main = Path.Combine(resources, "Scenes", "Main.json");
         var text = File.ReadAllText(main);
         File.WriteAllText(main, text[..(text.Length / 2)]);
