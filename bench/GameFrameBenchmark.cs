@@ -282,7 +282,7 @@ public static class GameFrameBenchmark
     }
 
     /// <summary>Runs a program to its end; what it wrote to standard output, and its exit code.</summary>
-    private static (string Output, int ExitCode) OutputOf(string program, IEnumerable<string> args)
+    internal static (string Output, int ExitCode) OutputOf(string program, IEnumerable<string> args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)

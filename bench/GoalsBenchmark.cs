@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -56,7 +55,7 @@ public static partial class GoalsBenchmark
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this benchmark's program");
         string[] command = [GameFrameBenchmark.HeadlessCommand, BusiestLevel.ToString(CultureInfo.InvariantCulture)];
-        var output = OutputOf(self, Path.GetFileNameWithoutExtension(self) == "dotnet" ? [typeof(GoalsBenchmark).Assembly.Location, .. command] : command);
+        var output = GameFrameBenchmark.OutputOf(self, Path.GetFileNameWithoutExtension(self) == "dotnet" ? [typeof(GoalsBenchmark).Assembly.Location, .. command] : command).Output;
         var match = WarmSpeed().Match(output);
         return match.Success ? $"{match.Groups[1].Value} ×" : "not measured";
     }
@@ -66,7 +65,7 @@ public static partial class GoalsBenchmark
         var times = new List<double>();
         for (var i = 0; i < Starts; i++)
         {
-            if (Number(FirstFrameShown(), OutputOf(published, ["--frames", "1", "--data-dir", Path.Combine(folder, $"start-{i}")])) is { } ms)
+            if (Number(FirstFrameShown(), GameFrameBenchmark.OutputOf(published, ["--frames", "1", "--data-dir", Path.Combine(folder, $"start-{i}")]).Output) is { } ms)
             {
                 times.Add(ms);
             }
@@ -79,7 +78,7 @@ public static partial class GoalsBenchmark
     private static string PeakMemory(string published, string folder, params string[] args)
     {
         var data = Path.Combine(folder, $"memory-{Guid.NewGuid():N}");
-        var mb = Number(Peak(), OutputOf(published, [.. args, "--data-dir", data]));
+        var mb = Number(Peak(), GameFrameBenchmark.OutputOf(published, [.. args, "--data-dir", data]).Output);
         return mb is null ? "not measured" : string.Create(CultureInfo.InvariantCulture, $"{mb:F0} MB");
     }
 
@@ -87,21 +86,6 @@ public static partial class GoalsBenchmark
     {
         var match = pattern.Match(text);
         return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
-    }
-
-    private static string OutputOf(string program, IEnumerable<string> args)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(info)!;
-        _ = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
     }
 
     private static string CheckoutRoot()

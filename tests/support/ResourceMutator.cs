@@ -78,7 +78,7 @@ public static partial class ResourceMutator
 
         for (var n = random.Next(1, 3); n > 0 && nodes.Count > 1; n--)
         {
-            MutateNode(nodes[random.Next(1, nodes.Count)], random);
+            MutateNode(nodes[random.Next(1, nodes.Count)], random, Poisons);
         }
 
         return document.ToJsonString();
@@ -105,9 +105,10 @@ public static partial class ResourceMutator
         }
     }
 
-    private static void MutateNode(JsonNode node, Random random)
+    /// <summary>Removes, renames past its key, adds or replaces one node of a document with one of <paramref name="poisons"/>.</summary>
+    internal static void MutateNode(JsonNode node, Random random, string[] poisons)
     {
-        var poison = JsonNode.Parse(Poisons[random.Next(Poisons.Length)]);
+        var poison = JsonNode.Parse(poisons[random.Next(poisons.Length)]);
         switch (node.Parent)
         {
             case JsonObject o:
@@ -133,7 +134,8 @@ public static partial class ResourceMutator
         }
     }
 
-    private static IEnumerable<JsonNode> Walk(JsonNode node)
+    /// <summary>The node and every node below it, parents first.</summary>
+    internal static IEnumerable<JsonNode> Walk(JsonNode node)
     {
         yield return node;
         var children = node switch

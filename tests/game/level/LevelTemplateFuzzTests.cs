@@ -83,7 +83,7 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
     {
         // The cup part holds every kind of value a level uses (the levels place it as an instance).
         var document = JsonNode.Parse(File.ReadAllText(Path.Combine(game.World.Resources.Root, "LevelParts", "Cup.json")))!;
-        var target = Walk(document).OfType<JsonObject>().First(o => o.ContainsKey(key) || (key is "active" && o.ContainsKey("position")));
+        var target = ResourceMutator.Walk(document).OfType<JsonObject>().First(o => o.ContainsKey(key) || (key is "active" && o.ContainsKey("position")));
         target[key] = JsonNode.Parse(value);
 
         var e = Assert.Throws<SceneDataException>(() => Template.Parse(game.World.Resources, "LevelParts/Cup", document.ToJsonString()).Build());
@@ -100,10 +100,10 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
         }
 
         var document = JsonNode.Parse(original)!;
-        var nodes = Walk(document).ToList();
+        var nodes = ResourceMutator.Walk(document).ToList();
         for (var n = random.Next(1, 4); n > 0; n--)
         {
-            MutateNode(nodes[random.Next(1, nodes.Count)], random);
+            ResourceMutator.MutateNode(nodes[random.Next(1, nodes.Count)], random, Poisons);
         }
 
         return document.ToJsonString();
@@ -124,53 +124,6 @@ public sealed partial class LevelTemplateFuzzTests : IDisposable
                 var pick = numbers[random.Next(numbers.Count)];
                 var huge = random.Next(2) == 0 ? "1e39" : "-1e400";
                 return string.Concat(text.AsSpan(0, pick.Index), huge, text.AsSpan(pick.Index + pick.Length));
-        }
-    }
-
-    private static void MutateNode(JsonNode node, Random random)
-    {
-        var parent = node.Parent;
-        var poison = JsonNode.Parse(Poisons[random.Next(Poisons.Length)]);
-        switch (parent)
-        {
-            case JsonObject o:
-                var key = node.GetPropertyName();
-                switch (random.Next(4))
-                {
-                    case 0: o.Remove(key); break;
-                    case 1: o[key + "_"] = poison; break;
-                    default: o[key] = poison; break;
-                }
-
-                break;
-            case JsonArray a:
-                var index = node.GetElementIndex();
-                switch (random.Next(4))
-                {
-                    case 0: a.RemoveAt(index); break;
-                    case 1: a.Add(poison); break;
-                    default: a[index] = poison; break;
-                }
-
-                break;
-        }
-    }
-
-    private static IEnumerable<JsonNode> Walk(JsonNode node)
-    {
-        yield return node;
-        var children = node switch
-        {
-            JsonObject o => o.Select(p => p.Value),
-            JsonArray a => a.AsEnumerable(),
-            _ => [],
-        };
-        foreach (var child in children.OfType<JsonNode>().ToArray())
-        {
-            foreach (var d in Walk(child))
-            {
-                yield return d;
-            }
         }
     }
 
