@@ -25,6 +25,7 @@ public sealed class CommandLine
                             with --headless print the result; with --frames N too, the
                             game then stays open, its card up, for N frames in all or
                             until it is closed)
+          --levels A-B      validate-levels: play levels A to B only (one world: 21-30)
           --jobs N          validate-levels: play N plays at once in worker processes
           --puzzle-rules    validate-levels: enforce the puzzle rules too (naive players
                             lose, the setup loses, imprecise solvers win 5 to 9 of 10, no
@@ -54,6 +55,9 @@ public sealed class CommandLine
 
     /// <summary>Level to play alone on the level stage.</summary>
     public int? Level { get; private set; }
+
+    /// <summary>validate-levels plays only these levels (<c>--levels A-B</c>).</summary>
+    public IReadOnlyList<int>? Levels { get; private set; }
 
     /// <summary>Where to save the pointer track of the level played.</summary>
     public string? RecordFile { get; private set; }
@@ -110,6 +114,9 @@ public sealed class CommandLine
                         ? l
                         : throw new CommandLineException($"--level needs a whole number above 0, not '{level}'");
                     break;
+                case "--levels":
+                    result.Levels = Range(Value(args, ref i, arg));
+                    break;
                 case "--jobs":
                     var jobs = Value(args, ref i, arg);
                     result.Jobs = int.TryParse(jobs, NumberStyles.None, CultureInfo.InvariantCulture, out var j) && j > 0
@@ -153,6 +160,17 @@ public sealed class CommandLine
         }
 
         return result;
+    }
+
+    private static int[] Range(string text)
+    {
+        var parts = text.Split('-');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var to)
+            && from > 0 && to >= from && to - from < 1000
+            ? [.. Enumerable.Range(from, to - from + 1)]
+            : throw new CommandLineException($"--levels needs a range such as 11-20, not '{text}'");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string name)

@@ -214,7 +214,7 @@ public static class GameProgram
             Console.Out,
             options.Jobs ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 8),
             new ValidationOptions(options.PuzzleRules, options.WriteStars, PlayRows: options.Level is not null),
-            options.Level is { } level ? [level] : null);
+            options.Level is { } level ? [level] : options.Levels);
 
     private static int RunHeadless(CommandLine options)
     {
