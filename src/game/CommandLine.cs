@@ -27,9 +27,9 @@ public sealed class CommandLine
                             until it is closed)
           --levels A-B      validate-levels: play levels A to B only (one world: 21-30)
           --jobs N          validate-levels: play N plays at once in worker processes
-          --puzzle-rules    validate-levels: enforce the puzzle rules too (naive players
-                            lose, the setup loses, imprecise solvers win 5 to 9 of 10, no
-                            stalls, difficulty rising in each world)
+          --no-puzzle-rules validate-levels: measure the puzzle rules without enforcing
+                            them (naive players lose, the setup loses, imprecise solvers
+                            win 5 to 9 of 10, no stalls, difficulty rising in each world)
           --write-stars     validate-levels: write each level's star thresholds, taken
                             from its plays, into the level files of the source tree
           --deliver-due-reminders
@@ -70,8 +70,8 @@ public sealed class CommandLine
     /// <summary>Worker processes for validate-levels.</summary>
     public int? Jobs { get; private set; }
 
-    /// <summary>validate-levels enforces the puzzle rules as well.</summary>
-    public bool PuzzleRules { get; private set; }
+    /// <summary>validate-levels enforces the puzzle rules (measured only with --no-puzzle-rules).</summary>
+    public bool PuzzleRules { get; private set; } = true;
 
     /// <summary>validate-levels writes the star thresholds its plays call for into the level files.</summary>
     public bool WriteStars { get; private set; }
@@ -125,6 +125,9 @@ public sealed class CommandLine
                     break;
                 case "--puzzle-rules":
                     result.PuzzleRules = true;
+                    break;
+                case "--no-puzzle-rules":
+                    result.PuzzleRules = false;
                     break;
                 case "--write-stars":
                     result.WriteStars = true;

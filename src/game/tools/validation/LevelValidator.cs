@@ -224,7 +224,10 @@ public static class LevelValidator
         for (var i = 0; i < judged.Count; i++)
         {
             var report = judged[i];
-            var fall = i > 0 ? CurveProblem(judged[i - 1].Difficulty, report.Difficulty) : null;
+            // A new world starts gentler than the last one ended: the drop is measured inside a world.
+            var fall = i > 0 && PuzzleCheck.World(judged[i - 1].Level) == PuzzleCheck.World(report.Level)
+                ? CurveProblem(judged[i - 1].Difficulty, report.Difficulty)
+                : null;
             var problems = report.Problems.Concat(fall is null ? [] : [fall]).Concat(options.PuzzleRules ? PuzzleCheck.Problems(report) : []).ToList();
             output.WriteLine(LevelTable.Row(report with { Problems = problems }));
             if (options.PlayRows)
@@ -239,7 +242,7 @@ public static class LevelValidator
         var duds = PowerCheck.Report(output, judged.Select(r => PowerCheck.Flags(r.Powers)));
         failures += options.PlayRows ? 0 : duds;
         WorldSummary.Print(output, judged);
-        output.WriteLine(options.PuzzleRules ? "Puzzle rules enforced." : "Puzzle rules measured, not enforced (--puzzle-rules enforces them).");
+        output.WriteLine(options.PuzzleRules ? "Puzzle rules enforced." : "Puzzle rules measured, not enforced (without --no-puzzle-rules they are).");
         output.Flush();
         return Finish(output, judged.Count, failures);
     }
