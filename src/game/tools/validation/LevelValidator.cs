@@ -11,10 +11,12 @@ namespace Magnetfall.Tools.Validation;
 /// <see cref="LateBy"/> s late) does not win, or it has none; the track's first press comes
 /// before <see cref="EarliestPress"/> s; a ball touches a catcher before <see cref="TimeToAct"/> s
 /// with no input; its difficulty is more than <see cref="CurveMargin"/> below the level before
-/// it; or its stored star thresholds break the rule of <see cref="StarThresholds"/>. Every power
+/// it in its world; it places the same pieces in the same places as an earlier level
+/// (<see cref="LevelGeometry"/>); or its stored star thresholds break the rule of
+/// <see cref="StarThresholds"/>. Every power
 /// is played on every level with a track (<see cref="PowerCheck"/>); a power that helps on fewer
 /// than half of them fails. The puzzle rules (<see cref="PuzzleCheck"/>) are measured on every
-/// level and enforced with <c>--puzzle-rules</c>. All plays of all levels go into one queue
+/// level and enforced unless <c>--no-puzzle-rules</c>. All plays of all levels go into one queue
 /// (<see cref="PlayPool"/>); each play is deterministic, so the table does not depend on how many
 /// workers play them.
 /// </summary>
@@ -49,7 +51,7 @@ public static class LevelValidator
         var store = new ResourceStore(ResourceStore.DefaultRoot);
         tracks ??= level => ShippedTrack(store, level);
         var list = (levels ?? ShippedLevels(store)).ToList();
-        var reports = Collect(list, tracks, randomPlays, requests => PlayPool.InProcess(requests, tracks));
+        var reports = LevelGeometry.Mark(store, Collect(list, tracks, randomPlays, requests => PlayPool.InProcess(requests, tracks)));
         return Print(output, reports, new ValidationOptions(puzzleRules, RandomPlays: randomPlays));
     }
 
@@ -58,7 +60,7 @@ public static class LevelValidator
     {
         var store = new ResourceStore(ResourceStore.DefaultRoot);
         var list = levels ?? [.. ShippedLevels(store)];
-        var reports = Collect(list, level => ShippedTrack(store, level), options.RandomPlays, requests => PlayPool.InWorkers(requests, jobs));
+        var reports = LevelGeometry.Mark(store, Collect(list, level => ShippedTrack(store, level), options.RandomPlays, requests => PlayPool.InWorkers(requests, jobs)));
         if (options.WriteStars)
         {
             reports = StarWriter.Write(output, reports);
