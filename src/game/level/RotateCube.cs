@@ -30,6 +30,10 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
 
     private CatcherStops? stopArc;
     private bool stopsRead;
+    private readonly TurnArrow arrow = new();
+
+    /// <summary>The arrow that shows the way a field turns this catcher.</summary>
+    internal TurnArrow Arrow => arrow;
 
     public void motion() => CatcherBlink.Paint(GetComponent<MeshRenderer>(), MotionColor);
 
@@ -59,6 +63,7 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
     {
         instance = this;
         Stops()?.Prepare(this, pivot);
+        arrow.Prepare(this, pivot);
     }
 
     // Made once: a new delegate every frame would be garbage every frame.
@@ -68,9 +73,14 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
     {
         CatcherBlink.Control(this, isRotate || isRotateClock, paintRest ??= PaintRest);
         Stops()?.Show(this, pivot, isRotate || isRotateClock);
+        arrow.Show(this, pivot, isRotate || isRotateClock);
     }
 
-    protected override void OnDestroy() => stopArc?.Remove();
+    protected override void OnDestroy()
+    {
+        stopArc?.Remove();
+        arrow.Remove();
+    }
 
     private CatcherStops? Stops()
     {

@@ -56,10 +56,20 @@ public sealed class RotateCube_2 : Component, ITriggerStayHandler, ITriggerExitH
 
     internal static void ResetStatics() => instance = null;
 
-    protected override void OnStart() => instance = this;
+    protected override void OnStart()
+    {
+        instance = this;
+        arrow.Prepare(this, pivot);
+    }
+
+    protected override void OnDestroy() => arrow.Remove();
 
     // Made once: a new delegate every frame would be garbage every frame.
     private Action? paintRest;
+    private readonly TurnArrow arrow = new();
+
+    /// <summary>The arrow that shows the way a field turns this catcher.</summary>
+    internal TurnArrow Arrow => arrow;
 
     protected override void OnUpdate()
     {
@@ -76,6 +86,8 @@ public sealed class RotateCube_2 : Component, ITriggerStayHandler, ITriggerExitH
         {
             isRotateClock = false;
         }
+
+        arrow.Show(this, pivot, isRotate || isRotateClock);
     }
 
     private void TurnByMagnet(Collider other)
