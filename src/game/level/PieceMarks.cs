@@ -13,6 +13,30 @@ internal static class PieceMarks
     /// <summary>A plain material of its own for marks made in code.</summary>
     public static Material Paint(string name, Color color) => new() { Name = name, MainColor = color, Gloss = 0.1f };
 
+    public static readonly Color PivotColor = Color.FromBytes(0x1C, 0x22, 0x38);
+
+    /// <summary>
+    /// A dark disc on the front of a catcher at its centre, where it turns: round whatever the
+    /// catcher's length and thickness (its scale is undone on the disc).
+    /// </summary>
+    public static SceneObject PivotMark(SceneObject catcher, float diameter = 0.24f, float depth = 0.03f)
+    {
+        var mark = new SceneObject(catcher.Name + "_PivotMark");
+        mark.SetParent(catcher, keepWorldPlacement: false);
+        var s = catcher.Transform.LossyScale;
+        var (x, y, z) = (MathF.Max(MathF.Abs(s.X), 1e-4f), MathF.Max(MathF.Abs(s.Y), 1e-4f), MathF.Max(MathF.Abs(s.Z), 1e-4f));
+
+        // The cylinder stands along its y; turned a quarter about x it faces the camera, its y
+        // along the catcher's depth and its z along the catcher's thickness.
+        mark.Transform.LocalPosition = new Vector3(0, 0, 0.5f + (depth / z));
+        mark.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        mark.Transform.LocalScale = new Vector3(diameter / x, depth / z, diameter / y);
+        var renderer = mark.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cylinder;
+        renderer.SharedMaterial = Paint("Pivot", PivotColor);
+        return mark;
+    }
+
     /// <summary>A box under <paramref name="parent"/>, centred at a local point, turned by degrees about z.</summary>
     public static SceneObject Bar(SceneObject parent, string name, Vector3 at, float degrees, Vector3 size, Material material)
     {

@@ -64,6 +64,7 @@ public sealed class RotateCube : Component, ITriggerStayHandler, ITriggerExitHan
         instance = this;
         Stops()?.Prepare(this, pivot);
         arrow.Prepare(this, pivot);
+        PieceMarks.PivotMark(SceneObject);
     }
 
     // Made once: a new delegate every frame would be garbage every frame.

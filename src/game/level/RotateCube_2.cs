@@ -60,6 +60,7 @@ public sealed class RotateCube_2 : Component, ITriggerStayHandler, ITriggerExitH
     {
         instance = this;
         arrow.Prepare(this, pivot);
+        PieceMarks.PivotMark(SceneObject);
     }
 
     protected override void OnDestroy() => arrow.Remove();
