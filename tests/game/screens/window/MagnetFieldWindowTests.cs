@@ -27,11 +27,15 @@ public sealed class MagnetFieldWindowTests
 
         var magnet = GamePlay.Instance.currentLevelObject!.GetComponentInChildren<Magnet_Drag>()!.SceneObject;
         var camera = Camera.Main(game.World)!;
-        Vector2 Logical(float dx, float dy)
+        // The band lies at z 0.7, in front of the paddles; the magnet is pressed where it stands (z 0),
+        // so that the press does not drag it.
+        Vector2 Logical(float dx, float dy, float z = 0.7f)
         {
-            var p = camera.WorldToScreen(magnet.Transform.Position + new Vector3(dx, dy, 0.7f));
+            var p = camera.WorldToScreen(magnet.Transform.Position + new Vector3(dx, dy, z));
             return new Vector2(p.X, p.Y);
         }
+
+        var centre = Logical(0, 0, 0);
 
         // A corner of the band clear of the magnet's arms and of the sparks under it.
         var from = Logical(-0.78f, 1.15f);
@@ -39,12 +43,13 @@ public sealed class MagnetFieldWindowTests
         var corner = new ScreenRect(from.X, from.Y, to.X - from.X, to.Y - from.Y);
         var before = game.Capture("field-before");
 
-        game.Input.Press(game.ToWindow(Logical(0, 0)));
+        game.Input.Press(game.ToWindow(centre));
         game.Await(() => MagnetField.IsOn(magnet), "the press did not take the magnet");
         game.Run(5);
         var held = game.Capture("field-held", LanguageWindowTests.ShotFolder);
-        game.Input.Release(game.ToWindow(Logical(0, 0)));
+        game.Input.Release(game.ToWindow(centre));
         game.Await(() => !MagnetField.IsOn(magnet), "the release did not let the magnet go");
+        Assert.True(Vector2.Distance(centre, Logical(0, 0, 0)) < 3, "the press and release moved the magnet");
         game.Run(5);
         var after = game.Capture("field-after");
 
