@@ -153,6 +153,13 @@ public sealed class LanguageLayoutTests : IDisposable
             game.Object("Canvas/LevelMapScreen").SetActive(true);
         }
         );
+        yield return ("level map on the last world", () =>
+        {
+            game.Object("Canvas/LevelMapScreen").SetActive(false);
+            MainGame.AdvanceTo(60);
+            game.Object("Canvas/LevelMapScreen").SetActive(true);
+        }
+        );
         var help = game.World.FindComponent<FirstTimeHelp>(includeInactive: true)!;
         foreach (var (_, key) in FirstTimeHelp.Pieces)
         {
