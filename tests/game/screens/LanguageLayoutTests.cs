@@ -166,9 +166,8 @@ public sealed class LanguageLayoutTests : IDisposable
             yield return ($"help {key}", () =>
             {
                 game.Object("Canvas/LevelMapScreen").SetActive(false);
-                Only(screens.GamePlayScreen);
-                help.Card!.SetActive(true);
-                help.CardText!.Show(key);
+                Only(screens.StartScreen);
+                help.ShowCard(key, new System.Numerics.Vector2(300, 560));
             }
             );
         }
@@ -178,7 +177,7 @@ public sealed class LanguageLayoutTests : IDisposable
         {
             yield return ($"praise {key}", () =>
             {
-                help.Card!.SetActive(false);
+                Only(screens.GamePlayScreen);
                 flyer.SceneObject.SetActive(true);
                 flyer.Show(key);
             }

@@ -156,24 +156,43 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void A_new_piece_gets_its_one_line_card_the_first_time_only()
+    public void A_new_piece_gets_its_card_on_the_home_panel_with_an_arrow_to_it_until_play_and_the_first_time_only()
     {
         game.Host.StepSeconds(0.5);
         var help = game.Get<FirstTimeHelp>("Canvas/FirstTimeHelp");
+        Assert.Null(help.ShownLine);
         GamePlay.Instance!.ChooseLevel(4);
         game.Host.StepSeconds(0.3);
-        Assert.Contains("BlueMagnet", FirstTimeHelp.PiecesIn(GamePlay.Instance.currentLevelObject!));
+        var level = GamePlay.Instance.currentLevelObject!;
+        Assert.Contains("BlueMagnet", FirstTimeHelp.PiecesIn(level));
+
+        // Behind the home panel: the card, clear of Play, and its arrow ending on the blue magnet.
+        Assert.Equal("The blue magnet turns paddles the other way round.", help.ShownLine);
+        var card = game.Rect("Canvas/FirstTimeHelp/Card");
+        Assert.False(card.Overlaps(game.Rect("Canvas/StartScreen/Card/Button_Start")), "the card covers Play");
+        var blue = level.GetComponentsInChildren<Magnetfall.Level.Magnet_Drag>().Single(m => m.SceneObject.Tag == LevelTags.MagnetClock).SceneObject;
+        var at = Camera.Main(game.World)!.WorldToScreen(blue.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector2(at.X, at.Y), help.ArrowTarget);
+        var ring = game.Rect("Canvas/FirstTimeHelp/Arrow/Ring");
+        Assert.Equal((at.X, at.Y), (ring.X + (ring.Width / 2), ring.Y + (ring.Height / 2)));
+        Assert.Contains(help.ArrowParts, p => p.Name.StartsWith("Dot_", StringComparison.Ordinal));
+
+        // The level map over the home panel hides it; closing the map brings it back.
+        game.Tap("Canvas/HomeExtras/Button_Map");
+        Assert.Null(help.ShownLine);
+        game.Tap("Canvas/LevelMapScreen/Button_Close");
+        Assert.NotNull(help.ShownLine);
 
         game.Tap("Canvas/StartScreen/Card/Button_Start");
-        Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
-        game.Host.Step(2);
-        Assert.Equal("The blue magnet turns paddles the other way round.", help.ShownLine);
-        game.Host.StepSeconds(FirstTimeHelp.CardSeconds + 0.2);
         Assert.Null(help.ShownLine);
-
-        GamePlay.Instance.OnReloadButtonPressed();
         Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
         game.Host.Step(2);
+        Assert.Null(help.ShownLine);
+        Assert.Empty(help.ArrowParts);
+
+        GamePlay.Instance.OnNextbuttonPressed();
+        GamePlay.Instance.ChooseLevel(4);
+        game.Host.StepSeconds(0.3);
         Assert.Null(help.ShownLine);
     }
 
@@ -202,10 +221,14 @@ public sealed class LevelMapTests : IDisposable
         GamePlay.Instance!.ChooseLevel(level);
         game.Host.StepSeconds(0.3);
 
+        Assert.Equal(line, help.ShownLine);
+        var place = FirstTimeHelp.PlacesIn(GamePlay.Instance.currentLevelObject!).First(p => p.Key == piece).Place;
+        var at = Camera.Main(game.World)!.WorldToScreen(place.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector2(at.X, at.Y), help.ArrowTarget);
+
         game.Tap("Canvas/StartScreen/Card/Button_Start");
         Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
         game.Host.Step(2);
-
-        Assert.Equal(line, help.ShownLine);
+        Assert.Equal(1, game.World.Settings.GetInt(FirstTimeHelp.SeenPrefix + piece));
     }
 }
