@@ -8,7 +8,8 @@ namespace Magnetfall.Screens;
 
 /// <summary>
 /// Help for a first-time player. On level 1 a hand presses the magnet and slides it toward the
-/// paddle, over and over, until the player's first press. The first time a level brings a new
+/// paddle, over and over, until the player's first press, moving a ghost of the magnet that turns
+/// a ghost of the paddle as the real ones would (<see cref="HandGhosts"/>). The first time a level brings a new
 /// piece (the blue magnet, a striped paddle, a spinner, two magnets, paddle stops, waves,
 /// coloured cups, a cup on a rail, a gate), a one-line card says what it does while the level
 /// waits behind the home panel, with an arrow to the piece, so the player reads it before play
@@ -68,6 +69,8 @@ public sealed class FirstTimeHelp : Component
     private SceneObject? arrow;
     private readonly List<SceneObject> dots = [];
     private SceneObject? ring;
+    private readonly HandGhosts ghosts = new();
+    private long handCycle = -1;
 
     /// <summary>The card line shown now, or null.</summary>
     public string? ShownLine => Card is { ActiveInHierarchy: true } ? CardText?.Value : null;
@@ -77,6 +80,15 @@ public sealed class FirstTimeHelp : Component
 
     /// <summary>The arrow's dots and ring while the card shows.</summary>
     public IEnumerable<SceneObject> ArrowParts => dots.Where(d => d.ActiveSelf).Append(ring).OfType<SceneObject>().Where(o => o.ActiveInHierarchy);
+
+    /// <summary>The translucent magnet that follows the hint hand on level 1, while it shows.</summary>
+    public SceneObject? MagnetGhost => ghosts.MagnetGhost is { ActiveInHierarchy: true } g ? g : null;
+
+    /// <summary>The translucent paddle the ghost magnet turns, while it shows.</summary>
+    public SceneObject? PaddleGhost => ghosts.PaddleGhost is { ActiveInHierarchy: true } g ? g : null;
+
+    /// <summary>How far the ghost paddle has turned from the real one this press, in degrees (negative clockwise).</summary>
+    public float GhostTurn => ghosts.Turned;
 
     /// <summary>Shows a card on the home panel with an arrow to a point of the screen (the layout check shows each line this way).</summary>
     public void ShowCard(string textKey, Vector2 at)
@@ -332,16 +344,33 @@ public sealed class FirstTimeHelp : Component
             Hand.SetActive(show);
         }
 
-        if (show && FirstMagnet() is { } magnet && Camera.Main(World) is { } camera && Hand.GetComponent<UiRect>() is { } rect)
+        if (!show)
+        {
+            ghosts.Hide();
+            return;
+        }
+
+        if (FirstMagnet() is { } magnet && Camera.Main(World) is { } camera && Hand.GetComponent<UiRect>() is { } rect)
         {
             var at = camera.WorldToScreen(magnet.Transform.Position);
-            var phase = ((Clock.Time - playStart) % HandCycle) / HandCycle;
+            var since = Clock.Time - playStart;
+            var phase = (since % HandCycle) / HandCycle;
+            var cycle = (long)(since / HandCycle);
 
             // Press (first fifth), slide toward the paddle and hold, lift and come back.
-            var slide = phase < 0.2 ? 0 : phase < 0.7 ? (phase - 0.2) / 0.5 : 1 - ((phase - 0.7) / 0.3);
+            var slide = (float)Math.Clamp(phase < 0.2 ? 0 : phase < 0.7 ? (phase - 0.2) / 0.5 : 1 - ((phase - 0.7) / 0.3), 0, 1);
             var pressing = phase is > 0.1 and < 0.8;
-            rect.AnchoredPosition = new Vector2(at.X + (float)(Math.Clamp(slide, 0, 1) * HandReach) + 20, at.Y + (pressing ? 40 : 70));
+            rect.AnchoredPosition = new Vector2(at.X + (slide * HandReach) + 20, at.Y + (pressing ? 40 : 70));
             rect.Size = pressing ? new Vector2(150, 150) : new Vector2(170, 170);
+
+            // The ghost magnet keeps under the hand: the hand's pixels in world units along the row,
+            // at the ghost's depth (a little in front of the magnet).
+            var front = magnet.Transform.Position + new Vector3(0, 0, HandGhosts.InFront);
+            var origin = camera.WorldToScreen(front).X;
+            var perUnit = camera.WorldToScreen(front + Vector3.UnitX).X - origin;
+            var offset = perUnit > 0 ? (at.X + (slide * HandReach) - origin) / perUnit : 0;
+            ghosts.Show(magnet, offset, pressing, cycle != handCycle, (float)Clock.DeltaTime);
+            handCycle = cycle;
         }
     }
 

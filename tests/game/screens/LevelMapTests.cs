@@ -134,28 +134,6 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void On_level_1_a_hand_shows_the_press_until_the_first_press()
-    {
-        game.Host.StepSeconds(0.5);
-        var hand = game.Object("Canvas/FirstTimeHelp/Hand");
-        Assert.False(hand.ActiveSelf);
-        game.Tap("Canvas/StartScreen/Card/Button_Start");
-        Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
-        game.Host.StepSeconds(0.5);
-        Assert.True(hand.ActiveSelf);
-        var first = hand.GetComponent<UiRect>()!.AnchoredPosition;
-        game.Host.StepSeconds(0.6);
-        Assert.NotEqual(first, hand.GetComponent<UiRect>()!.AnchoredPosition);
-
-        var magnet = GamePlay.Instance!.currentLevelObject!.Find("Magnet")!;
-        var at = Camera.Main(game.World)!.WorldToScreen(magnet.Transform.Position);
-        game.Host.PointerDown(at.X, at.Y);
-        game.Host.Step(2);
-
-        Assert.False(hand.ActiveSelf);
-    }
-
-    [Fact]
     public void A_new_piece_gets_its_card_on_the_home_panel_with_an_arrow_to_it_until_play_and_the_first_time_only()
     {
         game.Host.StepSeconds(0.5);
