@@ -103,16 +103,26 @@ public sealed partial class UserProfile
         LoadLevelData();
     }
 
-    /// <summary>A level-data file from before this version is replaced by the new starting copy, once.</summary>
+    /// <summary>
+    /// A level-data file from before this version is replaced by the new starting copy, once for
+    /// each of the one-time updates; the second also carries the player's level over to the sixty
+    /// levels (<see cref="CarryOverFortyLevelProgress"/>).
+    /// </summary>
     private XDocument OpenLevelData()
     {
-        if (World.Settings.GetInt(LevelUpdateSetting, 0) != 0)
+        var first = World.Settings.GetInt(LevelUpdateSetting, 0) == 0;
+        var second = World.Settings.GetInt(SixtyLevelsUpdateSetting, 0) == 0;
+        if (first)
         {
-            return OpenOrCreate(LevelDataXMLName, LevelDataResource);
+            World.Settings.SetInt(LevelUpdateSetting, 1);
         }
 
-        World.Settings.SetInt(LevelUpdateSetting, 1);
-        return Create(LevelDataXMLName, LevelDataResource);
+        if (second && CarryOverFortyLevelProgress())
+        {
+            SaveUserData();
+        }
+
+        return first || second ? Create(LevelDataXMLName, LevelDataResource) : OpenOrCreate(LevelDataXMLName, LevelDataResource);
     }
 
     private XDocument OpenOrCreate(string fileName, string resourcePath) =>
@@ -232,8 +242,10 @@ public sealed partial class UserProfile
             xdoc_userData = read;
             MendUserData();
 
-            // The file was not read at the start, so what it still owes is paid now; the save that called this writes it.
+            // The file was not read at the start, so what it still owes is paid now and its level
+            // carried over to the sixty levels; the save that called this writes it.
             SettlePendingReward();
+            CarryOverFortyLevelProgress();
             _PowerDetails.Clear();
             LoadUserData();
         }

@@ -37,7 +37,7 @@ public sealed class BoundedDocumentsTests : IDisposable
         var root = isUserData ? "UserData" : "LevelData";
         var file = isUserData ? game.UserDataFile : game.LevelDataFile;
         File.WriteAllText(file, DataEncryptor.Encrypt(Document(root, shape)));
-        game.World.Settings.SetInt(UserProfile.LevelUpdateSetting, 1);
+        game.MarkLevelUpdatesDone();
         var bytes = File.ReadAllBytes(file);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -50,7 +50,7 @@ public sealed class BoundedDocumentsTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(aside));
         Assert.True(allocated < AllocationBound, $"starting on a {shape} {kind} file allocated {allocated / (1024 * 1024)} MB");
         Assert.Equal((101, 1), (UserProfile.CoinBalance, UserProfile.UserCurrentLevel));
-        Assert.Equal(ProfileGame.DefaultTotalLevels, UserProfile.LevelDetails.Count);
+        Assert.Equal(ProfileGame.StartingLevelData().Descendants("level").Count(), UserProfile.LevelDetails.Count);
         Assert.True(new FileInfo(file).Length < 16 * 1024, "the starting copy takes the file's place");
         Assert.True(new FileInfo(game.UserDataFile).Length < 16 * 1024, "a coin saves a small file");
     }

@@ -97,6 +97,9 @@ public sealed class DamagedFilesFuzzTests : IDisposable
         played.Root!.Element("CoinValue")!.SetAttributeValue("value", "4321");
         played.Root.Element("UserLevel")!.SetAttributeValue("value", "6");
         var (bytes, plain) = DamagedDocument(random, played.ToString());
+
+        // A level a mutation raised past the forty stays as it reads: the carry-over to the sixty has run.
+        game.MarkLevelUpdatesDone();
         var profile = StartOn(game.UserDataFile, bytes, i);
 
         var outcome = Judge(game.UserDataFile, bytes, $"user data #{i}");
@@ -117,7 +120,7 @@ public sealed class DamagedFilesFuzzTests : IDisposable
     private Outcome LevelData(Random random, int i)
     {
         var (bytes, _) = DamagedDocument(random, ProfileGame.StartingLevelData().ToString());
-        game.World.Settings.SetInt(UserProfile.LevelUpdateSetting, 1);
+        game.MarkLevelUpdatesDone();
         StartOn(game.LevelDataFile, bytes, i);
         var outcome = Judge(game.LevelDataFile, bytes, $"level data #{i}");
         Assert.NotNull(UserProfile.Instance!.xdoc_LevelData);

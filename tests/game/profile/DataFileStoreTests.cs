@@ -27,7 +27,7 @@ public sealed partial class DataFileStoreTests : IDisposable
         Assert.True(XNode.DeepEquals(ProfileGame.StartingUserData(), profile.xdoc_userData));
         Assert.Equal(100, UserProfile.CoinBalance);
         Assert.Equal(1, UserProfile.UserCurrentLevel);
-        Assert.Equal(24, UserProfile.LevelDetails.Count);
+        Assert.Equal(60, UserProfile.LevelDetails.Count);
         Assert.Equal([1, 2, 3, 4], UserProfile.PowerDetails.Select(p => p._powerId));
         Assert.Empty(game.Game.Errors);
         Assert.Empty(Directory.GetFiles(game.DataPath, "*.tmp"));
@@ -56,7 +56,7 @@ public sealed partial class DataFileStoreTests : IDisposable
         game.Start();
 
         Assert.Equal(4321, UserProfile.CoinBalance);
-        Assert.Equal(24, UserProfile.LevelDetails.Count);
+        Assert.Equal(60, UserProfile.LevelDetails.Count);
         Assert.True(XNode.DeepEquals(ProfileGame.StartingLevelData(), ProfileGame.ReadEnciphered(game.LevelDataFile)));
         Assert.Equal(1, game.World.Settings.GetInt(UserProfile.LevelUpdateSetting));
         Assert.Empty(Directory.GetFiles(game.DataPath, "*.unreadable-*"));
@@ -77,7 +77,7 @@ public sealed partial class DataFileStoreTests : IDisposable
         File.Delete(game.LevelDataFile);
         game.Restart();
         game.Start();
-        Assert.Equal(24, UserProfile.LevelDetails.Count);
+        Assert.Equal(60, UserProfile.LevelDetails.Count);
         Assert.Equal(userBytes, File.ReadAllBytes(game.UserDataFile));
     }
 
@@ -154,7 +154,7 @@ public sealed partial class DataFileStoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(game.DataPath, "*.unreadable-*"));
         Assert.StartsWith("LevelData.xml.unreadable-", Path.GetFileName(aside));
-        Assert.Equal(24, UserProfile.LevelDetails.Count);
+        Assert.Equal(60, UserProfile.LevelDetails.Count);
         Assert.Equal(userBytes, File.ReadAllBytes(game.UserDataFile));
     }
 

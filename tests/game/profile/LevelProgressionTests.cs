@@ -21,7 +21,7 @@ public sealed class LevelProgressionTests : IDisposable
     {
         game.Start();
 
-        Assert.Equal(Enumerable.Range(1, 24), UserProfile.LevelDetails.Select(l => l.LevelNumber));
+        Assert.Equal(Enumerable.Range(1, 60), UserProfile.LevelDetails.Select(l => l.LevelNumber));
         Assert.All(UserProfile.LevelDetails, l => Assert.Equal(l.LevelObjectCount, l.List_LevelObjectID.Count));
         Assert.NotSame(UserProfile.LevelDetails[0].List_LevelObjectID, UserProfile.LevelDetails[1].List_LevelObjectID);
     }
@@ -56,7 +56,7 @@ public sealed class LevelProgressionTests : IDisposable
 
         game.Start();
 
-        Assert.Equal(Enumerable.Range(1, 24), UserProfile.LevelDetails.Select(l => l.LevelNumber));
+        Assert.Equal(Enumerable.Range(1, 60), UserProfile.LevelDetails.Select(l => l.LevelNumber));
         Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.DataPath, "LevelData.xml.unreadable-*"))));
         Assert.True(XNode.DeepEquals(ProfileGame.StartingLevelData(), ProfileGame.ReadEnciphered(game.LevelDataFile)));
         Assert.Equal(0, game.World.ComponentErrorCount);

@@ -43,7 +43,7 @@ public sealed class LinkedDataFilesTests : IDisposable
         File.CreateSymbolicLink(link, target);
 
         game.Restart();
-        game.World.Settings.SetInt(UserProfile.LevelUpdateSetting, 1);
+        game.MarkLevelUpdatesDone();
         game.Start();
 
         Assert.Equal(inside, Adopted(name));

@@ -59,17 +59,44 @@ public sealed class ProfileGame : IDisposable
 
     public StorageProblems Problems => World.Services.Get<StorageProblems>();
 
-    /// <summary>Puts a plain-XML user-data file in the folder, as an older version or a hand edit might.</summary>
-    public void WritePlainUserData(XDocument document) => File.WriteAllText(UserDataFile, document.ToString());
+    /// <summary>Puts a plain-XML user-data file of the sixty-level game in the folder, as a hand edit might.</summary>
+    public void WritePlainUserData(XDocument document)
+    {
+        File.WriteAllText(UserDataFile, document.ToString());
+        World.Settings.SetInt(UserProfile.SixtyLevelsUpdateSetting, 1);
+    }
 
     /// <summary>Puts an enciphered user-data file in the folder, as the game itself saves it.</summary>
-    public void WriteUserData(XDocument document) => File.WriteAllText(UserDataFile, DataEncryptor.Encrypt(document.ToString()));
+    public void WriteUserData(XDocument document)
+    {
+        File.WriteAllText(UserDataFile, DataEncryptor.Encrypt(document.ToString()));
+        World.Settings.SetInt(UserProfile.SixtyLevelsUpdateSetting, 1);
+    }
 
-    /// <summary>Puts a plain-XML level-data file in the folder and marks the one-time update as done.</summary>
+    /// <summary>
+    /// The data folder of the forty-level game: its user data as it saved it (enciphered) beside
+    /// its level list, with its one-time update done and the sixty levels' not yet.
+    /// </summary>
+    public void WriteFortyLevelGame(XDocument userData, XDocument levelData)
+    {
+        File.WriteAllText(UserDataFile, DataEncryptor.Encrypt(userData.ToString()));
+        File.WriteAllText(LevelDataFile, DataEncryptor.Encrypt(levelData.ToString()));
+        World.Settings.SetInt(UserProfile.LevelUpdateSetting, 1);
+        World.Settings.SetInt(UserProfile.SixtyLevelsUpdateSetting, 0);
+    }
+
+    /// <summary>Puts a plain-XML level-data file in the folder and marks the one-time updates as done.</summary>
     public void WritePlainLevelData(XDocument document)
     {
         File.WriteAllText(LevelDataFile, document.ToString());
+        MarkLevelUpdatesDone();
+    }
+
+    /// <summary>Both one-time level-data updates have run: a level-data file in the folder is read, not replaced.</summary>
+    public void MarkLevelUpdatesDone()
+    {
         World.Settings.SetInt(UserProfile.LevelUpdateSetting, 1);
+        World.Settings.SetInt(UserProfile.SixtyLevelsUpdateSetting, 1);
     }
 
     public XDocument ReadUserData() => ReadEnciphered(UserDataFile);

@@ -153,15 +153,21 @@ public sealed class LanguageLayoutTests : IDisposable
             game.Object("Canvas/LevelMapScreen").SetActive(true);
         }
         );
+        yield return ("level map on the last world", () =>
+        {
+            game.Object("Canvas/LevelMapScreen").SetActive(false);
+            MainGame.AdvanceTo(60);
+            game.Object("Canvas/LevelMapScreen").SetActive(true);
+        }
+        );
         var help = game.World.FindComponent<FirstTimeHelp>(includeInactive: true)!;
         foreach (var (_, key) in FirstTimeHelp.Pieces)
         {
             yield return ($"help {key}", () =>
             {
                 game.Object("Canvas/LevelMapScreen").SetActive(false);
-                Only(screens.GamePlayScreen);
-                help.Card!.SetActive(true);
-                help.CardText!.Show(key);
+                Only(screens.StartScreen);
+                help.ShowCard(key, new System.Numerics.Vector2(300, 560));
             }
             );
         }
@@ -171,7 +177,7 @@ public sealed class LanguageLayoutTests : IDisposable
         {
             yield return ($"praise {key}", () =>
             {
-                help.Card!.SetActive(false);
+                Only(screens.GamePlayScreen);
                 flyer.SceneObject.SetActive(true);
                 flyer.Show(key);
             }

@@ -24,14 +24,14 @@ public sealed class LevelMapTests : IDisposable
         game.Tap("Canvas/HomeExtras/Button_Map");
         var map = game.Get<LevelMapScreen>("Canvas/LevelMapScreen");
         Assert.True(map.SceneObject.ActiveSelf);
-        Assert.Equal(40, map.Tiles.Count);
+        Assert.Equal(60, map.Tiles.Count);
         Assert.Equal(
             [LevelMapScreen.WonColor, LevelMapScreen.WonColor, LevelMapScreen.CurrentColor, LevelMapScreen.LockedColor],
             map.Tiles.Take(4).Select(t => t.GetComponent<Image>()!.Color));
 
-        game.Tap("Canvas/LevelMapScreen/Grid/Tile_5");
+        game.Tap("Canvas/LevelMapScreen/View/Grid/Tile_5");
         Assert.True(map.SceneObject.ActiveSelf, "a locked level must not open");
-        game.Tap("Canvas/LevelMapScreen/Grid/Tile_1");
+        game.Tap("Canvas/LevelMapScreen/View/Grid/Tile_1");
         game.Host.Step();
 
         Assert.False(map.SceneObject.ActiveSelf);
@@ -57,12 +57,58 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(result.Stars, UserProfile.GetBestStars(1));
         Assert.Equal(0, UserProfile.GetBestStars(3));
         game.Tap("Canvas/HomeExtras/Button_Map");
-        var stars = game.Object("Canvas/LevelMapScreen/Grid/Tile_1/Stars");
+        var stars = game.Object("Canvas/LevelMapScreen/View/Grid/Tile_1/Stars");
         Assert.True(stars.ActiveSelf);
         Assert.Equal(
             Enumerable.Range(1, 3).Select(n => n <= result.Stars ? LevelMapScreen.StarColor : LevelMapScreen.StarDimColor),
             stars.Children.Select(s => s.GetComponent<Image>()!.Color));
-        Assert.False(game.Object("Canvas/LevelMapScreen/Grid/Tile_3/Stars").ActiveSelf);
+        Assert.False(game.Object("Canvas/LevelMapScreen/View/Grid/Tile_3/Stars").ActiveSelf);
+    }
+
+    public static TheoryData<int, int> PlayersWorlds => new()
+    {
+        { 1, 1 },
+        { 27, 3 },
+        { 41, 5 },
+        { 60, 6 },
+        { 75, 6 },
+    };
+
+    /// <summary>Six worlds of ten under headers in their colours; the map opens on the player's world.</summary>
+    [Theory]
+    [MemberData(nameof(PlayersWorlds))]
+    public void The_map_groups_the_levels_by_world_and_opens_on_the_players_world(int level, int world)
+    {
+        game.Host.StepSeconds(0.05);
+        MainGame.AdvanceTo(level);
+        game.Host.StepSeconds(0.3);
+
+        game.Tap("Canvas/HomeExtras/Button_Map");
+        game.Host.Step();
+
+        var map = game.Get<LevelMapScreen>("Canvas/LevelMapScreen");
+        var table = WorldTable.Of(game.World);
+        Assert.Equal(["Meadow", "City", "Dunes", "Ice", "Night", "Sunset"], Enumerable.Range(0, 6).Select(w => table.For((w * 10) + 1).Name));
+        Assert.Equal(6, map.Headers.Count);
+        var view = game.Get<UiRect>("Canvas/LevelMapScreen/View").ScreenRect;
+        for (var w = 0; w < 6; w++)
+        {
+            var header = map.Headers[w];
+            var look = table.For((w * 10) + 1);
+            Assert.Equal((look.Near, look.Paddle), (header.GetComponent<Image>()!.Color, header.Find("Name")!.GetComponent<Text>()!.Color));
+            Assert.Equal($"World {w + 1} · {look.Name}", header.Find("Name")!.GetComponent<Text>()!.Value);
+
+            // Its ten tiles lie below it and above the next world's header, in two rows of five.
+            var top = header.GetComponent<UiRect>()!.ScreenRect;
+            var next = w < 5 ? map.Headers[w + 1].GetComponent<UiRect>()!.ScreenRect.Y : float.MaxValue;
+            var section = map.Tiles.Skip(w * 10).Take(10).Select(t => t.GetComponent<UiRect>()!.ScreenRect).ToList();
+            Assert.All(section, r => Assert.True(r.Y >= top.Bottom && r.Bottom <= next, $"a tile of world {w + 1} lies outside its section"));
+            Assert.Equal(2, section.Select(r => r.Y).Distinct().Count());
+        }
+
+        var shown = map.Headers[world - 1].GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(shown.Y >= view.Y - 0.5f && shown.Bottom <= view.Bottom, $"world {world}'s header is not in view");
+        Assert.True(game.Object("Canvas/LevelMapScreen/View/Grid/Tile_" + Math.Min(level, 60)).GetComponent<UiRect>()!.ScreenRect.Bottom <= view.Bottom, "the player's tile is not in view");
     }
 
     [Fact]
@@ -88,46 +134,43 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
-    public void On_level_1_a_hand_shows_the_press_until_the_first_press()
-    {
-        game.Host.StepSeconds(0.5);
-        var hand = game.Object("Canvas/FirstTimeHelp/Hand");
-        Assert.False(hand.ActiveSelf);
-        game.Tap("Canvas/StartScreen/Card/Button_Start");
-        Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
-        game.Host.StepSeconds(0.5);
-        Assert.True(hand.ActiveSelf);
-        var first = hand.GetComponent<UiRect>()!.AnchoredPosition;
-        game.Host.StepSeconds(0.6);
-        Assert.NotEqual(first, hand.GetComponent<UiRect>()!.AnchoredPosition);
-
-        var magnet = GamePlay.Instance!.currentLevelObject!.Find("Magnet")!;
-        var at = Camera.Main(game.World)!.WorldToScreen(magnet.Transform.Position);
-        game.Host.PointerDown(at.X, at.Y);
-        game.Host.Step(2);
-
-        Assert.False(hand.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_new_piece_gets_its_one_line_card_the_first_time_only()
+    public void A_new_piece_gets_its_card_on_the_home_panel_with_an_arrow_to_it_until_play_and_the_first_time_only()
     {
         game.Host.StepSeconds(0.5);
         var help = game.Get<FirstTimeHelp>("Canvas/FirstTimeHelp");
+        Assert.Null(help.ShownLine);
         GamePlay.Instance!.ChooseLevel(4);
         game.Host.StepSeconds(0.3);
-        Assert.Contains("BlueMagnet", FirstTimeHelp.PiecesIn(GamePlay.Instance.currentLevelObject!));
+        var level = GamePlay.Instance.currentLevelObject!;
+        Assert.Contains("BlueMagnet", FirstTimeHelp.PiecesIn(level));
+
+        // Behind the home panel: the card, clear of Play, and its arrow ending on the blue magnet.
+        Assert.Equal("The blue magnet turns paddles the other way round.", help.ShownLine);
+        var card = game.Rect("Canvas/FirstTimeHelp/Card");
+        Assert.False(card.Overlaps(game.Rect("Canvas/StartScreen/Card/Button_Start")), "the card covers Play");
+        var blue = level.GetComponentsInChildren<Magnetfall.Level.Magnet_Drag>().Single(m => m.SceneObject.Tag == LevelTags.MagnetClock).SceneObject;
+        var at = Camera.Main(game.World)!.WorldToScreen(blue.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector2(at.X, at.Y), help.ArrowTarget);
+        var ring = game.Rect("Canvas/FirstTimeHelp/Arrow/Ring");
+        Assert.Equal((at.X, at.Y), (ring.X + (ring.Width / 2), ring.Y + (ring.Height / 2)));
+        Assert.Contains(help.ArrowParts, p => p.Name.StartsWith("Dot_", StringComparison.Ordinal));
+
+        // The level map over the home panel hides it; closing the map brings it back.
+        game.Tap("Canvas/HomeExtras/Button_Map");
+        Assert.Null(help.ShownLine);
+        game.Tap("Canvas/LevelMapScreen/Button_Close");
+        Assert.NotNull(help.ShownLine);
 
         game.Tap("Canvas/StartScreen/Card/Button_Start");
-        Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
-        game.Host.Step(2);
-        Assert.Equal("The blue magnet turns paddles the other way round.", help.ShownLine);
-        game.Host.StepSeconds(FirstTimeHelp.CardSeconds + 0.2);
         Assert.Null(help.ShownLine);
-
-        GamePlay.Instance.OnReloadButtonPressed();
         Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
         game.Host.Step(2);
+        Assert.Null(help.ShownLine);
+        Assert.Empty(help.ArrowParts);
+
+        GamePlay.Instance.OnNextbuttonPressed();
+        GamePlay.Instance.ChooseLevel(4);
+        game.Host.StepSeconds(0.3);
         Assert.Null(help.ShownLine);
     }
 
@@ -156,10 +199,14 @@ public sealed class LevelMapTests : IDisposable
         GamePlay.Instance!.ChooseLevel(level);
         game.Host.StepSeconds(0.3);
 
+        Assert.Equal(line, help.ShownLine);
+        var place = FirstTimeHelp.PlacesIn(GamePlay.Instance.currentLevelObject!).First(p => p.Key == piece).Place;
+        var at = Camera.Main(game.World)!.WorldToScreen(place.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector2(at.X, at.Y), help.ArrowTarget);
+
         game.Tap("Canvas/StartScreen/Card/Button_Start");
         Assert.True(game.Host.StepUntil(() => game.Screens.isplayed, 120));
         game.Host.Step(2);
-
-        Assert.Equal(line, help.ShownLine);
+        Assert.Equal(1, game.World.Settings.GetInt(FirstTimeHelp.SeenPrefix + piece));
     }
 }

@@ -25,7 +25,8 @@ internal sealed class MainGame : IDisposable
     /// <param name="beforeLoad">Called once the world exists, before the scene loads.</param>
     /// <param name="load">Whether to load the main scene at once.</param>
     /// <param name="dataDir">A data folder of the test's own, to outlive this game (null: a fresh one, removed with it).</param>
-    public MainGame(Action<World>? beforeLoad = null, bool load = true, string? dataDir = null)
+    /// <param name="shippedLevels">The game's own levels, without the test levels over them.</param>
+    public MainGame(Action<World>? beforeLoad = null, bool load = true, string? dataDir = null, bool shippedLevels = false)
     {
         Game = new TestGame(
             world =>
@@ -34,7 +35,7 @@ internal sealed class MainGame : IDisposable
                 beforeLoad?.Invoke(world);
             },
             dataDir: dataDir,
-            resourcesDir: Resources.Value);
+            resourcesDir: shippedLevels ? ResourceStore.DefaultRoot : Resources.Value);
         if (load)
         {
             Host.LoadScene(GameProgram.MainScene);

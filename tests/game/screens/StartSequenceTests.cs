@@ -20,7 +20,7 @@ public sealed class StartSequenceTests : IDisposable
         Assert.Empty(game.Game.Errors);
         Assert.Equal(["StartScreen"], game.Shown);
         Assert.NotNull(UserProfile.Instance);
-        Assert.Equal(40, UserProfile.Instance!.TotalLevels);
+        Assert.Equal(60, UserProfile.Instance!.TotalLevels);
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(VibrationController.Instance);
         Assert.NotNull(GameAnalyticsManager.Instance);
