@@ -30,7 +30,10 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     public const float StartTilt = 12f;
 
     /// <summary>Degrees the right way the player turns a paddle with no stops to.</summary>
-    public const float ReleaseTilt = 30f;
+    public const float ReleaseTilt = 20f;
+
+    /// <summary>Degrees the player leans a paddle with no stops that hands its balls on to another paddle.</summary>
+    public const float HandOnTilt = 14f;
 
     /// <summary>How near above a paddle's row the field reaches, world units.</summary>
     public const float RowReach = 1.2f;
@@ -38,20 +41,25 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     /// <summary>Half the width of a magnet's field, world units.</summary>
     public const float FieldHalf = 0.8f;
 
+    /// <summary>Seconds after a paddle has stopped turning before the player looks at it again.</summary>
+    public const double Settle = 0.1;
+
     /// <summary>How many paddles a guess follows a ball down.</summary>
     public const int RouteDepth = 3;
 
     private readonly Queue<(double At, Intent Intent)> pending = new();
     private readonly LevelSight sight = new();
     private Intent seen = Intent.LetGo;
+    private Component? letGo;
+    private double letGoAt = double.NegativeInfinity;
     private Intent doing = Intent.LetGo;
     private bool down;
     private Vector2 at;
 
     /// <summary>Hold magnet <see cref="Magnet"/> at pixel column <see cref="Column"/> until <see cref="Paddle"/> leans to <see cref="Side"/>, or (no magnet) let go.</summary>
-    private readonly record struct Intent(Magnet_Drag? Magnet, float Column, Component? Paddle, int Side)
+    private readonly record struct Intent(Magnet_Drag? Magnet, float Column, Component? Paddle, int Side, float Tilt)
     {
-        public static readonly Intent LetGo = new(null, 0, null, 0);
+        public static readonly Intent LetGo = new(null, 0, null, 0, 0);
     }
 
     /// <summary>One frame: looks, decides, and does what it decided <see cref="ReactionTime"/> s ago.</summary>
@@ -64,7 +72,8 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
         var now = world.Clock.Time;
         sight.Look(world);
-        seen = Decide(camera, seen);
+
+        seen = Decide(camera, seen, now);
         pending.Enqueue((now + ReactionTime, seen));
         while (pending.Count > 0 && pending.Peek().At <= now + 1e-9)
         {
@@ -74,22 +83,29 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         Act(camera, (float)world.Clock.DeltaTime);
     }
 
-    private Intent Decide(Camera camera, Intent before)
+    private Intent Decide(Camera camera, Intent before, double now)
     {
         // Keep turning the paddle being turned until it leans the way it was turned.
         if (before.Paddle is { IsDestroyed: false } turning && sight.Paddles.Find(p => p.Part == turning) is { } paddle)
         {
-            return Reached(paddle, before.Side) ? Intent.LetGo : before;
+            if (!Reached(paddle, before.Side, before.Tilt))
+            {
+                return before;
+            }
+
+            (letGo, letGoAt) = (turning, now);
+            return Intent.LetGo;
         }
 
-        foreach (var (p, side) in Wanted())
+        foreach (var (p, side, tilt) in Wanted())
         {
-            if (Leans(p, side))
+            // A paddle just let go goes on turning while the hand lets go: look again once it has stopped.
+            if (Leans(p, side, tilt) || (p.Part == letGo && now < letGoAt + ReactionTime + Settle))
             {
                 continue;
             }
 
-            if (Drive(camera, p, side) is { } intent)
+            if (Drive(camera, p, side, tilt) is { } intent)
             {
                 return intent;
             }
@@ -99,7 +115,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     }
 
     /// <summary>For each ball, soonest first, the paddle it reaches next and the way that paddle had better lean.</summary>
-    private IEnumerable<(LevelSight.Paddle Paddle, int Side)> Wanted()
+    private IEnumerable<(LevelSight.Paddle Paddle, int Side, float Tilt)> Wanted()
     {
         var coming = new List<(double Time, LevelSight.Paddle Paddle, string Colour)>();
         foreach (var ball in sight.Balls)
@@ -119,11 +135,23 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
         foreach (var (time, paddle, colour) in coming.OrderBy(c => c.Time))
         {
-            var left = Route(paddle, -1, colour, time, RouteDepth);
-            var right = Route(paddle, 1, colour, time, RouteDepth);
-            if (left != right)
+            // The whole way down: the paddle the ball reaches, then the paddles it hands the ball on to.
+            var on = paddle;
+            var when = time;
+            for (var depth = RouteDepth; depth > 0 && on is not null; depth--)
             {
-                yield return (paddle, right > left ? 1 : -1);
+                var left = Route(on, -1, colour, when, depth);
+                var right = Route(on, 1, colour, when, depth);
+                if (left == right)
+                {
+                    break;
+                }
+
+                var side = right > left ? 1 : -1;
+                var tilt = TiltFor(on, side, when);
+                yield return (on, side, tilt);
+                var landing = Leave(on, side, when, tilt);
+                (on, when) = (landing.Paddle, landing.Time);
             }
         }
     }
@@ -137,17 +165,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             return 0;
         }
 
-        var rad = lean * MathF.PI / 180;
-        var half = paddle.Half;
-        var exit = new Vector2(paddle.Centre.X + (side * half * MathF.Cos(rad)), paddle.Centre.Y - (half * MathF.Sin(rad)) + (LevelSight.PaddleThickness / 2) + LevelSight.BallRadius);
-
-        // Rolling from the middle: a ball on a slope gains (5/7)·g·sin θ a second.
-        var accel = 5f / 7f * LevelSight.Gravity * MathF.Sin(rad);
-        var roll = MathF.Sqrt(2 * half / Math.Max(accel, 0.5f));
-        var speed = accel * roll;
-        var velocity = new Vector2(side * speed * MathF.Cos(rad), -speed * MathF.Sin(rad));
-        var landing = sight.Throw(exit, velocity, after + roll, paddle);
-
+        var landing = Leave(paddle, side, after, TiltFor(paddle, side, after));
         if (landing.Cup is { } cup)
         {
             return cup.Takes(colour) ? 1f : 0f;
@@ -164,6 +182,26 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         return opens ? 0.5f : 0f;
     }
 
+    /// <summary>Where a ball reaching <paramref name="paddle"/> in <paramref name="after"/> s goes once it leaves it on <paramref name="side"/>.</summary>
+    private LevelSight.Landing Leave(LevelSight.Paddle paddle, int side, double after, float tilt)
+    {
+        var lean = paddle.LeanAtStop(side, tilt);
+        var rad = lean * MathF.PI / 180;
+        var half = paddle.Half;
+        var exit = new Vector2(paddle.Centre.X + (side * half * MathF.Cos(rad)), paddle.Centre.Y - (half * MathF.Sin(rad)) + (LevelSight.PaddleThickness / 2) + LevelSight.BallRadius);
+
+        // Rolling from the middle: a ball on a slope gains (5/7)·g·sin θ a second.
+        var accel = 5f / 7f * LevelSight.Gravity * MathF.Sin(rad);
+        var roll = MathF.Sqrt(2 * half / Math.Max(accel, 0.5f));
+        var speed = accel * roll;
+        var velocity = new Vector2(side * speed * MathF.Cos(rad), -speed * MathF.Sin(rad));
+        return sight.Throw(exit, velocity, after + roll, paddle);
+    }
+
+    /// <summary>How far to lean a paddle to <paramref name="side"/>: less when it hands the ball on to another paddle, so its end stays above the next one's.</summary>
+    private float TiltFor(LevelSight.Paddle paddle, int side, double after) =>
+        Leave(paddle, side, after, ReleaseTilt).Paddle is not null ? HandOnTilt : ReleaseTilt;
+
     /// <summary>Whether a shut gate lies over a cup, in the way of what falls into it.</summary>
     private bool Blocks(Gate gate) =>
         sight.Gates.Find(g => g.Gate == gate) is { } seenGate
@@ -176,21 +214,21 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             .Where(m => Math.Abs(m.Transform.Position.Y - paddle.Centre.Y) <= RowReach + 0.5f);
 
     /// <summary>Whether the paddle leans to <paramref name="side"/> already (at its stop, for one with stops).</summary>
-    private static bool Leans(LevelSight.Paddle paddle, int side)
+    private static bool Leans(LevelSight.Paddle paddle, int side, float tilt)
     {
-        var full = paddle.LeanAtStop(side, ReleaseTilt);
+        var full = paddle.LeanAtStop(side, tilt);
         return paddle.Lean(side) >= Math.Min(StartTilt, full - 2);
     }
 
     /// <summary>Whether a paddle being turned to <paramref name="side"/> will have got there once the hand lets go.</summary>
-    private static bool Reached(LevelSight.Paddle paddle, int side)
+    private static bool Reached(LevelSight.Paddle paddle, int side, float tilt)
     {
-        var full = paddle.LeanAtStop(side, ReleaseTilt);
+        var full = paddle.LeanAtStop(side, tilt);
         return float.IsNaN(full) || paddle.Lean(side) >= full - (paddle.Speed * (float)ReactionTime) - 0.5f;
     }
 
     /// <summary>Holding a magnet where it turns the paddle to <paramref name="side"/>: the nearest magnet that can get there, its field clear of the row's other paddles where it can be.</summary>
-    private Intent? Drive(Camera camera, LevelSight.Paddle paddle, int side)
+    private Intent? Drive(Camera camera, LevelSight.Paddle paddle, int side, float tilt)
     {
         var clockwise = side > 0;
         Intent? best = null;
@@ -208,7 +246,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             if (way < bestWay)
             {
                 bestWay = way;
-                best = new Intent(magnet, column, paddle.Part, side);
+                best = new Intent(magnet, column, paddle.Part, side, tilt);
             }
         }
 
