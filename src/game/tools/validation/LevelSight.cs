@@ -240,12 +240,15 @@ internal sealed class LevelSight
         SeeComingWaves(world);
     }
 
-    /// <summary>A hopper whose ring has nearly run out: its next ball is about to fall, so it counts as coming.</summary>
+    /// <summary>The next ball of each hopper, once play is on, counts as coming; a hopper with waves, only once its ring has nearly run out.</summary>
     private void SeeComingWaves(World world)
     {
         foreach (var spawner in world.FindComponents<Ball_Spawn>())
         {
-            if (spawner.Countdown is not { NextWave: >= 0 } ring || ring.Shown > 2 || spawner.ballSpawn is not { } spawn)
+            // A hopper that lets its balls go one after another shows its next ball standing at the
+            // bottom of its queue; one that lets them go in waves, its ring running out.
+            var waves = spawner.Countdown;
+            if ((waves is not null && (waves.NextWave < 0 || waves.Shown > 2)) || spawner.ballSpawn is not { } spawn)
             {
                 continue;
             }

@@ -41,6 +41,9 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     /// <summary>Half the width of a magnet's field, world units.</summary>
     public const float FieldHalf = 0.8f;
 
+    /// <summary>Seconds a ball still in its hopper is taken to wait before it falls: after every ball already falling.</summary>
+    public const double WaitingFor = 1.0;
+
     /// <summary>Seconds after a paddle has stopped turning before the player looks at it again.</summary>
     public const double Settle = 0.1;
 
@@ -126,7 +129,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
                 continue;
             }
 
-            var landing = sight.Throw(ball.At, ball.Velocity, ball.Waiting ? 0.3 : 0, null);
+            var landing = sight.Throw(ball.At, ball.Velocity, ball.Waiting ? WaitingFor : 0, null);
             if (landing.Paddle is { } p)
             {
                 coming.Add((landing.Time, p, ball.Colour));
