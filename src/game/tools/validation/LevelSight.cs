@@ -25,6 +25,7 @@ internal sealed class LevelSight
     public const double TraceTime = 4.0;
 
     private readonly Dictionary<Ball, Vector3> lastSeen = [];
+    private readonly Dictionary<Component, float> lastAngles = [];
     private double lastTime = double.NaN;
 
     public List<Paddle> Paddles { get; } = [];
@@ -42,6 +43,9 @@ internal sealed class LevelSight
     /// <summary>A paddle as seen: centre, half length, z angle in degrees (−180 … 180), turn speed, stops (or none), and for a striped one the magnets it obeys.</summary>
     public sealed record Paddle(Component Part, Vector2 Centre, float Half, float Angle, float Speed, float[]? Stops, Magnet_Drag[]? Obeys)
     {
+        /// <summary>Degrees a second it turned since the frame before (positive: counterclockwise).</summary>
+        public float Turning { get; init; }
+
         /// <summary>Degrees the end on <paramref name="side"/> (−1 left, +1 right) hangs below the other.</summary>
         public float Lean(int side) => side * -Folded(Angle);
 
@@ -107,16 +111,19 @@ internal sealed class LevelSight
         Switches.Clear();
         Balls.Clear();
 
+        var now = world.Clock.Time;
+        var dt = double.IsNaN(lastTime) ? 0 : now - lastTime;
+        lastTime = now;
         Magnets.AddRange(world.FindComponents<Magnet_Drag>().Where(m => !m.IsDestroyed));
         foreach (var p in world.FindComponents<RotateCube>())
         {
-            Paddles.Add(See(p, p.SPEED, p.stops is [_, _] ? p.stops : null, null));
+            Paddles.Add(See(p, p.SPEED, p.stops is [_, _] ? p.stops : null, null, dt));
         }
 
         foreach (var p in world.FindComponents<RotateCube_2>())
         {
             var obeys = Magnets.Where(m => m.SceneObject == p.antiClock || m.SceneObject == p.Clock).ToArray();
-            Paddles.Add(See(p, p.SPEED, null, obeys));
+            Paddles.Add(See(p, p.SPEED, null, obeys, dt));
         }
 
         foreach (var goal in world.FindComponents<Win_Ball>().Cast<Component>().Concat(world.FindComponents<GoalShare>()))
@@ -133,7 +140,7 @@ internal sealed class LevelSight
         }
 
         Switches.AddRange(world.FindComponents<GateSwitch>().Select(s => new SwitchSeen(s, Flat(s.Transform.Position))));
-        SeeBalls(world);
+        SeeBalls(world, dt);
     }
 
     /// <summary>Throws a ball from <paramref name="from"/> at <paramref name="velocity"/>, <paramref name="after"/> seconds from now, and says what it meets first, passing <paramref name="leaving"/> by.</summary>
@@ -206,17 +213,17 @@ internal sealed class LevelSight
     public Paddle? Under(Vector2 at) =>
         Paddles.FirstOrDefault(p => Math.Abs(at.X - p.Centre.X) <= p.SpanX && at.Y >= p.SurfaceAt(at.X) - 0.1f && at.Y <= p.SurfaceAt(at.X) + BallRadius + 0.35f);
 
-    private static Paddle See(Component p, float speed, float[]? stops, Magnet_Drag[]? obeys)
+    private Paddle See(Component p, float speed, float[]? stops, Magnet_Drag[]? obeys, double dt)
     {
         var right = p.Transform.Right;
-        return new Paddle(p, Flat(p.Transform.Position), p.Transform.LossyScale.X / 2, MathF.Atan2(right.Y, right.X) * 180 / MathF.PI, speed, stops, obeys);
+        var angle = MathF.Atan2(right.Y, right.X) * 180 / MathF.PI;
+        var turned = lastAngles.TryGetValue(p, out var before) && dt > 0 ? PieceMarks.Normalise(angle - before) / (float)dt : 0;
+        lastAngles[p] = angle;
+        return new Paddle(p, Flat(p.Transform.Position), p.Transform.LossyScale.X / 2, angle, speed, stops, obeys) { Turning = turned };
     }
 
-    private void SeeBalls(World world)
+    private void SeeBalls(World world, double dt)
     {
-        var now = world.Clock.Time;
-        var dt = double.IsNaN(lastTime) ? 0 : now - lastTime;
-        lastTime = now;
         var seen = new HashSet<Ball>();
         foreach (var b in world.FindComponents<Ball>())
         {

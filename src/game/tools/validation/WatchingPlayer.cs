@@ -53,8 +53,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     private readonly Queue<(double At, Intent Intent)> pending = new();
     private readonly LevelSight sight = new();
     private Intent seen = Intent.LetGo;
-    private Component? letGo;
-    private double letGoAt = double.NegativeInfinity;
+    private readonly Dictionary<Component, double> letGo = [];
     private Intent doing = Intent.LetGo;
     private bool down;
     private Vector2 at;
@@ -96,14 +95,14 @@ public sealed class WatchingPlayer(IPlayerHand hand)
                 return before;
             }
 
-            (letGo, letGoAt) = (turning, now);
+            letGo[turning] = now;
             return Intent.LetGo;
         }
 
         foreach (var (p, side, tilt) in Wanted())
         {
             // A paddle just let go goes on turning while the hand lets go: look again once it has stopped.
-            if (Leans(p, side, tilt) || (p.Part == letGo && now < letGoAt + ReactionTime + Settle))
+            if (Leans(p, side, tilt) || (letGo.TryGetValue(p.Part, out var at) && now < at + ReactionTime + Settle))
             {
                 continue;
             }
@@ -223,11 +222,12 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         return paddle.Lean(side) >= Math.Min(StartTilt, full - 2);
     }
 
-    /// <summary>Whether a paddle being turned to <paramref name="side"/> will have got there once the hand lets go.</summary>
+    /// <summary>Whether a paddle being turned to <paramref name="side"/> will have got there once the hand lets go: it goes on turning while the hand reacts, if it is turning that way now.</summary>
     private static bool Reached(LevelSight.Paddle paddle, int side, float tilt)
     {
         var full = paddle.LeanAtStop(side, tilt);
-        return float.IsNaN(full) || paddle.Lean(side) >= full - (paddle.Speed * (float)ReactionTime) - 0.5f;
+        var turning = side * -paddle.Turning > paddle.Speed * 0.3f;
+        return float.IsNaN(full) || paddle.Lean(side) + (turning ? paddle.Speed * (float)ReactionTime : 0) >= full - 0.5f;
     }
 
     /// <summary>Holding a magnet where it turns the paddle to <paramref name="side"/>: the nearest magnet that can get there, its field clear of the row's other paddles where it can be.</summary>
