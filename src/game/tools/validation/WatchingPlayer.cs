@@ -7,40 +7,61 @@ namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// A player who acts on what the game shows, a person's reaction time late. Each frame it reads
-/// the balls, the paddles, the magnets and the cups; when a released ball is coming down onto a
-/// paddle that does not point to its cup (the cup nearest it), it decides to take the magnet of
-/// that paddle's row to the side of the paddle that turns it toward the cup and hold it there,
-/// until it sees the paddle point that way by <see cref="ReleaseTilt"/>° (less what the paddle
-/// turns while the hand reacts), and then to let go. Each decision reaches the hand
-/// <see cref="ReactionTime"/> s of game time after what it saw; the hand then presses the magnet
-/// where it stands and carries it at <see cref="HandSpeed"/> px/s. The hand is anything that
-/// presses, moves and lets go at logical pixels: the world's pointer headless
-/// (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
+/// the balls (and the hoppers whose wave ring has nearly run out), the paddles, the magnets, the
+/// cups, the gates and their switches (<see cref="LevelSight"/>). It follows the ball that will
+/// reach a paddle first and asks where it goes off either end of that paddle: into a cup that
+/// takes its colour (a cup on a rail where it will be by then), onto a lower paddle that can lead
+/// on to such a cup, through a switch while the gate it works stands shut across the way to a
+/// cup, or nowhere. When the paddle does not lean the better way, it takes a magnet that drives
+/// that paddle (only the one wired to a striped paddle) to the side of the paddle that turns it
+/// that way, and holds it until it sees the paddle lean <see cref="ReleaseTilt"/>° that way, or
+/// stand at its stop (less what the paddle turns in a reaction time), and then lets go. Each
+/// decision reaches the hand <see cref="ReactionTime"/> s of game time after what it saw; the
+/// hand then presses the magnet where it stands and carries it at <see cref="HandSpeed"/> px/s.
+/// The hand is anything that presses, moves and lets go at logical pixels: the world's pointer
+/// headless (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
 /// </summary>
 public sealed class WatchingPlayer(IPlayerHand hand)
 {
     public const double ReactionTime = 0.35;
     public const float HandSpeed = 1400f;
 
-    /// <summary>Degrees toward the cup below which a paddle is turned.</summary>
+    /// <summary>Degrees the right way below which a paddle is turned.</summary>
     public const float StartTilt = 12f;
 
-    /// <summary>Degrees toward the cup the player turns a paddle to.</summary>
-    public const float ReleaseTilt = 30f;
+    /// <summary>Degrees the right way the player turns a paddle with no stops to.</summary>
+    public const float ReleaseTilt = 20f;
+
+    /// <summary>Degrees the player leans a paddle with no stops that hands its balls on to another paddle.</summary>
+    public const float HandOnTilt = 14f;
 
     /// <summary>How near above a paddle's row the field reaches, world units.</summary>
     public const float RowReach = 1.2f;
 
+    /// <summary>Half the width of a magnet's field, world units.</summary>
+    public const float FieldHalf = 0.8f;
+
+    /// <summary>Seconds a ball still in its hopper is taken to wait before it falls: after every ball already falling.</summary>
+    public const double WaitingFor = 1.0;
+
+    /// <summary>Seconds after a paddle has stopped turning before the player looks at it again.</summary>
+    public const double Settle = 0.1;
+
+    /// <summary>How many paddles a guess follows a ball down.</summary>
+    public const int RouteDepth = 3;
+
     private readonly Queue<(double At, Intent Intent)> pending = new();
+    private readonly LevelSight sight = new();
     private Intent seen = Intent.LetGo;
+    private readonly Dictionary<Component, double> letGo = [];
     private Intent doing = Intent.LetGo;
     private bool down;
     private Vector2 at;
 
-    /// <summary>Hold magnet <see cref="Magnet"/> at pixel column <see cref="Column"/>, or (no magnet) let go.</summary>
-    private readonly record struct Intent(Magnet_Drag? Magnet, float Column, RotateCube? Paddle)
+    /// <summary>Hold magnet <see cref="Magnet"/> at pixel column <see cref="Column"/> until <see cref="Paddle"/> leans to <see cref="Side"/>, or (no magnet) let go.</summary>
+    private readonly record struct Intent(Magnet_Drag? Magnet, float Column, Component? Paddle, int Side, float Tilt)
     {
-        public static readonly Intent LetGo = new(null, 0, null);
+        public static readonly Intent LetGo = new(null, 0, null, 0, 0);
     }
 
     /// <summary>One frame: looks, decides, and does what it decided <see cref="ReactionTime"/> s ago.</summary>
@@ -52,7 +73,9 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         }
 
         var now = world.Clock.Time;
-        seen = Decide(world, camera, seen);
+        sight.Look(world);
+
+        seen = Decide(camera, seen, now);
         pending.Enqueue((now + ReactionTime, seen));
         while (pending.Count > 0 && pending.Peek().At <= now + 1e-9)
         {
@@ -62,60 +85,204 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         Act(camera, (float)world.Clock.DeltaTime);
     }
 
-    private static Intent Decide(World world, Camera camera, Intent before)
+    private Intent Decide(Camera camera, Intent before, double now)
     {
-        // Keep turning the paddle being turned until it points to its cup.
-        if (before.Paddle is { } turning && !turning.IsDestroyed)
+        // Keep turning the paddle being turned until it leans the way it was turned.
+        if (before.Paddle is { IsDestroyed: false } turning && sight.Paddles.Find(p => p.Part == turning) is { } paddle)
         {
-            return Toward(world, turning) < ReleaseTilt - (turning.SPEED * (float)ReactionTime) ? before : Intent.LetGo;
+            if (!Reached(paddle, before.Side, before.Tilt))
+            {
+                return before;
+            }
+
+            letGo[turning] = now;
+            return Intent.LetGo;
         }
 
-        var balls = world.FindComponents<Ball>().Where(b => !b.IsWaiting).Select(b => b.Transform.Position).ToList();
-        foreach (var paddle in world.FindComponents<RotateCube>())
+        foreach (var (p, side, tilt) in Wanted())
         {
-            var p = paddle.Transform.Position;
-            var half = paddle.Transform.LossyScale.X / 2;
-            var coming = balls.Any(b => b.Y > p.Y + 0.3f && Math.Abs(b.X - p.X) < half + 1.5f);
-            if (coming && Toward(world, paddle) < StartTilt && MagnetFor(world, paddle) is { } magnet)
+            // A paddle just let go goes on turning while the hand lets go: look again once it has stopped.
+            if (Leans(p, side, tilt) || (letGo.TryGetValue(p.Part, out var at) && now < at + ReactionTime + Settle))
             {
-                return new Intent(magnet, Column(world, camera, paddle, magnet), paddle);
+                continue;
+            }
+
+            if (Drive(camera, p, side, tilt) is { } intent)
+            {
+                return intent;
             }
         }
 
         return Intent.LetGo;
     }
 
-    /// <summary>Degrees the paddle leans down toward its cup (negative: away from it).</summary>
-    private static float Toward(World world, RotateCube paddle)
+    /// <summary>For each ball, soonest first, the paddle it reaches next and the way that paddle had better lean.</summary>
+    private IEnumerable<(LevelSight.Paddle Paddle, int Side, float Tilt)> Wanted()
     {
-        var right = paddle.Transform.Right;
-        var tilt = MathF.Atan2(right.Y, right.X) * 180 / MathF.PI;
-        tilt = tilt > 90 ? tilt - 180 : tilt < -90 ? tilt + 180 : tilt;
-        return CupX(world, paddle) > paddle.Transform.Position.X ? -tilt : tilt;
+        var coming = new List<(double Time, LevelSight.Paddle Paddle, string Colour)>();
+        foreach (var ball in sight.Balls)
+        {
+            if (!ball.Waiting && sight.Under(ball.At) is { } on)
+            {
+                coming.Add((0, on, ball.Colour));
+                continue;
+            }
+
+            var landing = sight.Throw(ball.At, ball.Velocity, ball.Waiting ? WaitingFor : 0, null);
+            if (landing.Paddle is { } p)
+            {
+                coming.Add((landing.Time, p, ball.Colour));
+            }
+        }
+
+        foreach (var (time, paddle, colour) in coming.OrderBy(c => c.Time))
+        {
+            // The whole way down: the paddle the ball reaches, then the paddles it hands the ball on to.
+            var on = paddle;
+            var when = time;
+            for (var depth = RouteDepth; depth > 0 && on is not null; depth--)
+            {
+                var left = Route(on, -1, colour, when, depth);
+                var right = Route(on, 1, colour, when, depth);
+                if (left == right)
+                {
+                    break;
+                }
+
+                var side = right > left ? 1 : -1;
+                var tilt = TiltFor(on, side, when);
+                yield return (on, side, tilt);
+                var landing = Leave(on, side, when, tilt);
+                (on, when) = (landing.Paddle, landing.Time);
+            }
+        }
     }
 
-    private static float CupX(World world, RotateCube paddle)
+    /// <summary>How good it is for a ball of <paramref name="colour"/> reaching <paramref name="paddle"/> in <paramref name="after"/> s to leave it on <paramref name="side"/>: 1 for a cup that takes it, less for each paddle more on the way, 0.5 for a switch that opens the way to a cup, 0 for a loss.</summary>
+    private float Route(LevelSight.Paddle paddle, int side, string colour, double after, int depth)
     {
-        var x = paddle.Transform.Position.X;
-        var cups = world.FindComponents<Win_Ball>().Select(c => c.Transform.Position.X)
-            .Concat(world.FindComponents<GoalShare>().Select(c => c.Transform.Position.X));
-        return cups.DefaultIfEmpty(x).MinBy(c => Math.Abs(c - x));
+        var lean = paddle.LeanAtStop(side, ReleaseTilt);
+        if (float.IsNaN(lean) || depth <= 0)
+        {
+            return 0;
+        }
+
+        var landing = Leave(paddle, side, after, TiltFor(paddle, side, after));
+        if (landing.Cup is { } cup)
+        {
+            return cup.Takes(colour) ? 1f : 0f;
+        }
+
+        var opens = landing.Switches.Any(s => s.Switch.gate is { IsOpen: false } g && Blocks(g));
+        if (landing.Paddle is { } next)
+        {
+            var sides = Drivable(next) ? new[] { -1, 1 } : [Math.Sign(next.Lean(1))];
+            var best = sides.Max(s => s == 0 ? 0 : Route(next, s, colour, landing.Time, depth - 1));
+            return Math.Max(0.8f * best, opens ? 0.5f : 0);
+        }
+
+        return opens ? 0.5f : 0f;
     }
 
-    private static Magnet_Drag? MagnetFor(World world, RotateCube paddle) =>
-        world.FindComponents<Magnet_Drag>()
-            .Where(m => Math.Abs(m.Transform.Position.Y - paddle.Transform.Position.Y) <= RowReach + 0.5f)
-            .MinBy(m => Math.Abs(m.Transform.Position.Y - paddle.Transform.Position.Y));
-
-    /// <summary>The pixel column that turns the paddle toward its cup: a "Magnet" left of the centre turns it clockwise, a "Magnet_Clock" the other way.</summary>
-    private static float Column(World world, Camera camera, RotateCube paddle, Magnet_Drag magnet)
+    /// <summary>Where a ball reaching <paramref name="paddle"/> in <paramref name="after"/> s goes once it leaves it on <paramref name="side"/>.</summary>
+    private LevelSight.Landing Leave(LevelSight.Paddle paddle, int side, double after, float tilt)
     {
-        var p = paddle.Transform.Position;
-        var clockwise = CupX(world, paddle) > p.X;
-        var left = clockwise == (magnet.SceneObject.Tag == LevelTags.Magnet);
-        var offset = Math.Max(0.6f, paddle.Transform.LossyScale.X * 0.3f);
-        var target = camera.WorldToScreen(new Vector3(p.X + (left ? -offset : offset), magnet.Transform.Position.Y, magnet.Transform.Position.Z));
-        return Math.Clamp(target.X, Magnet_Drag.LeftLimit + 1, Magnet_Drag.RightLimit - 1);
+        var lean = paddle.LeanAtStop(side, tilt);
+        var rad = lean * MathF.PI / 180;
+        var half = paddle.Half;
+        var exit = new Vector2(paddle.Centre.X + (side * half * MathF.Cos(rad)), paddle.Centre.Y - (half * MathF.Sin(rad)) + (LevelSight.PaddleThickness / 2) + LevelSight.BallRadius);
+
+        // Rolling from the middle: a ball on a slope gains (5/7)·g·sin θ a second.
+        var accel = 5f / 7f * LevelSight.Gravity * MathF.Sin(rad);
+        var roll = MathF.Sqrt(2 * half / Math.Max(accel, 0.5f));
+        var speed = accel * roll;
+        var velocity = new Vector2(side * speed * MathF.Cos(rad), -speed * MathF.Sin(rad));
+        return sight.Throw(exit, velocity, after + roll, paddle);
+    }
+
+    /// <summary>How far to lean a paddle to <paramref name="side"/>: less when it hands the ball on to another paddle, so its end stays above the next one's.</summary>
+    private float TiltFor(LevelSight.Paddle paddle, int side, double after) =>
+        Leave(paddle, side, after, ReleaseTilt).Paddle is not null ? HandOnTilt : ReleaseTilt;
+
+    /// <summary>Whether a shut gate lies over a cup, in the way of what falls into it.</summary>
+    private bool Blocks(Gate gate) =>
+        sight.Gates.Find(g => g.Gate == gate) is { } seenGate
+        && sight.Cups.Any(c => Math.Abs(c.At.X - seenGate.Centre.X) <= seenGate.Half + 0.5f && seenGate.Centre.Y > c.At.Y);
+
+    private bool Drivable(LevelSight.Paddle paddle) => Magnets(paddle).Any();
+
+    private IEnumerable<Magnet_Drag> Magnets(LevelSight.Paddle paddle) =>
+        (paddle.Obeys ?? (IEnumerable<Magnet_Drag>)sight.Magnets)
+            .Where(m => Math.Abs(m.Transform.Position.Y - paddle.Centre.Y) <= RowReach + 0.5f);
+
+    /// <summary>Whether the paddle leans to <paramref name="side"/> already (at its stop, for one with stops).</summary>
+    private static bool Leans(LevelSight.Paddle paddle, int side, float tilt)
+    {
+        var full = paddle.LeanAtStop(side, tilt);
+        return paddle.Lean(side) >= Math.Min(StartTilt, full - 2);
+    }
+
+    /// <summary>Whether a paddle being turned to <paramref name="side"/> will have got there once the hand lets go: it goes on turning while the hand reacts, if it is turning that way now.</summary>
+    private static bool Reached(LevelSight.Paddle paddle, int side, float tilt)
+    {
+        var full = paddle.LeanAtStop(side, tilt);
+        var turning = side * -paddle.Turning > paddle.Speed * 0.3f;
+        return float.IsNaN(full) || paddle.Lean(side) + (turning ? paddle.Speed * (float)ReactionTime : 0) >= full - 0.5f;
+    }
+
+    /// <summary>Holding a magnet where it turns the paddle to <paramref name="side"/>: the nearest magnet that can get there, its field clear of the row's other paddles where it can be.</summary>
+    private Intent? Drive(Camera camera, LevelSight.Paddle paddle, int side, float tilt)
+    {
+        var clockwise = side > 0;
+        Intent? best = null;
+        var bestWay = float.MaxValue;
+        foreach (var magnet in Magnets(paddle))
+        {
+            var left = clockwise == (magnet.SceneObject.Tag == LevelTags.Magnet);
+            var m = magnet.Transform.Position;
+            if (Spot(camera, paddle, left ? -1 : 1, m) is not { } column)
+            {
+                continue;
+            }
+
+            var way = Math.Abs(column - camera.WorldToScreen(m).X);
+            if (way < bestWay)
+            {
+                bestWay = way;
+                best = new Intent(magnet, column, paddle.Part, side, tilt);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The pixel column on <paramref name="dir"/>'s side of the paddle's centre to hold a magnet at, or null when the magnet cannot reach that side.</summary>
+    private float? Spot(Camera camera, LevelSight.Paddle paddle, int dir, Vector3 magnet)
+    {
+        var reach = paddle.SpanX;
+        float? fallback = null;
+        for (var offset = Math.Max(0.6f, reach * 0.6f); offset >= 0.35f; offset -= 0.15f)
+        {
+            var x = paddle.Centre.X + (dir * offset);
+            var s = camera.WorldToScreen(new Vector3(x, magnet.Y, magnet.Z));
+            var column = Math.Clamp(s.X, Magnet_Drag.LeftLimit + 1, Magnet_Drag.RightLimit - 1);
+            var held = camera.ScreenToWorld(new Vector3(column, s.Y, s.Z)).X;
+            if (Math.Sign(held - paddle.Centre.X) != dir || Math.Abs(held - paddle.Centre.X) < 0.2f || Math.Abs(held - paddle.Centre.X) > reach + FieldHalf - 0.2f)
+            {
+                continue;
+            }
+
+            fallback ??= column;
+            var touchesOther = sight.Paddles.Any(o => o != paddle
+                && Math.Abs(o.Centre.Y - magnet.Y) <= RowReach + 0.3f
+                && Math.Abs(o.Centre.X - held) <= o.SpanX + FieldHalf);
+            if (!touchesOther)
+            {
+                return column;
+            }
+        }
+
+        return fallback;
     }
 
     private void Act(Camera camera, float dt)

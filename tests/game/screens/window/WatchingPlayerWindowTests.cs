@@ -1,4 +1,3 @@
-using System.Numerics;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tools.Validation;
 
@@ -37,7 +36,7 @@ public sealed class WatchingPlayerWindowTests : IDisposable
         game.Await(() => WindowGame.Screens.isplayed, "level 1 did not start");
         Assert.Equal("Level_1", Magnetfall.Level.GamePlay.Instance!.currentLevelObject!.Name);
 
-        var player = new WatchingPlayer(new Mouse(game));
+        var player = new WatchingPlayer(new MouseHand(game));
         var clock = game.World.Clock;
         var limit = clock.Time + 70;
         while (!Ended() && clock.Time < limit)
@@ -53,13 +52,4 @@ public sealed class WatchingPlayerWindowTests : IDisposable
     }
 
     private static bool Ended() => WindowGame.Screens.LevelCompleteScreen!.ActiveSelf || WindowGame.Screens.LevelFailedScreen!.ActiveSelf;
-
-    private sealed class Mouse(WindowGame game) : IPlayerHand
-    {
-        public void Press(Vector2 at) => game.Input.Press(game.ToWindow(at));
-
-        public void MoveTo(Vector2 at) => game.Input.MoveTo(game.ToWindow(at));
-
-        public void Release(Vector2 at) => game.Input.Release(game.ToWindow(at));
-    }
 }

@@ -5,7 +5,8 @@ namespace Magnetfall.Tests.Game.Tools.Validation;
 
 /// <summary>
 /// The player who acts on what it sees wins levels whose paddles point away from their cups at
-/// rest (every level is lost with no input), headless through the main scene.
+/// rest (every level is lost with no input), headless through the main scene: one level for each
+/// thing it has to read, from a single paddle to the drafts' stops, waves, colours, rail and gate.
 /// </summary>
 [Collection("Game")]
 public sealed class WatchingPlayerTests
@@ -15,7 +16,15 @@ public sealed class WatchingPlayerTests
     [InlineData(2)] // the cup on the left
     [InlineData(6)] // two paddles tipping outward into a cup each
     [InlineData(13)] // two paddles around a middle cup
-    public void Watching_the_balls_and_turning_each_paddle_toward_its_cup_wins(int level)
+    [InlineData(17)] // a striped paddle only the far magnet turns
+    [InlineData(25)] // two rows: the top paddle hands its balls down
+    [InlineData(32)] // a chain of two paddles on one row: the lower one turned too
+    [InlineData(101)] // a paddle with stops
+    [InlineData(102)] // waves: the paddles turned before a wave falls
+    [InlineData(103)] // colours: each ball toward the cup of its colour
+    [InlineData(104)] // a cup on a rail: each wave sent where the cup will be
+    [InlineData(105)] // a gate shut over the cup: the first ball through the switch
+    public void Watching_the_balls_and_turning_the_paddles_on_their_way_toward_a_cup_that_takes_them_wins(int level)
     {
         var none = LevelRun.Play(level, null);
         var watched = LevelRun.Play(level, "watch", world => world.AddRoot(new SceneObject("WatchingPlayer")).AddComponent<WatchingPlayerComponent>());
