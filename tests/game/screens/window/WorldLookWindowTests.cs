@@ -54,7 +54,7 @@ public sealed class WorldLookWindowTests
         game.Run(20);
         var table = WorldTable.Of(game.World);
         var shots = new List<LogicalFrame>();
-        foreach (var (level, n) in new[] { (1, 1), (11, 2), (21, 3), (31, 4), (101, 5) })
+        foreach (var (level, n) in new[] { (1, 1), (11, 2), (21, 3), (31, 4), (41, 5), (51, 6) })
         {
             GamePlay.Instance!.ChooseLevel(level);
             WindowGame.Screens.OnStartButtonPressed();
