@@ -64,6 +64,29 @@ public sealed class SixtyLevelsUpdateTests : IDisposable
         Assert.Equal((45, 45), (UserProfile.UserCurrentLevel, profile.ActualLevelToLoad));
     }
 
+    [Fact]
+    public void Progress_that_cannot_be_read_at_the_start_is_carried_over_once_it_reads()
+    {
+        game.WriteFortyLevelGame(PlayedOnTheForty(57), OldLevelList());
+        var real = game.UserDataFile + ".real";
+        File.Move(game.UserDataFile, real);
+
+        // A special file that refuses to be read, even by root: a read failure, not damage.
+        File.CreateSymbolicLink(game.UserDataFile, "/proc/sys/vm/drop_caches");
+
+        var profile = game.Start(Sixty);
+        Assert.Equal(0, game.World.Settings.GetInt(UserProfile.SixtyLevelsUpdateSetting));
+
+        // The next save reads the file again; it takes the place of the stand-in, whose coin is not kept.
+        File.Delete(game.UserDataFile);
+        File.Move(real, game.UserDataFile);
+        UserProfile.AddCoins(1);
+
+        Assert.Equal((41, 41, 777), (UserProfile.UserCurrentLevel, game.SavedInt("UserLevel"), game.SavedInt("CoinValue")));
+        Assert.Equal(41, profile.ActualLevelToLoad);
+        Assert.Equal(1, game.World.Settings.GetInt(UserProfile.SixtyLevelsUpdateSetting));
+    }
+
     /// <summary>A player of the forty: coins, a bought dress, powers and best stars of levels they won.</summary>
     private static XDocument PlayedOnTheForty(int level)
     {
