@@ -65,6 +65,25 @@ public sealed class SixtyLevelsUpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_player_of_the_sixty_whose_settings_file_was_lost_keeps_their_level()
+    {
+        var profile = game.Start(Sixty);
+        for (var level = 1; level < 55; level++)
+        {
+            profile.UpdateCurrentLevel();
+        }
+
+        // The settings that marked the updates are gone; the level list on disk is the sixty's.
+        game.Restart();
+        File.Delete(Path.Combine(game.DataPath, Magnetfall.Platform.Storage.Settings.FileName));
+        game.Restart();
+        profile = game.Start(Sixty);
+
+        Assert.Equal((55, 55, 55), (UserProfile.UserCurrentLevel, profile.ActualLevelToLoad, game.SavedInt("UserLevel")));
+        Assert.Equal(1, game.World.Settings.GetInt(UserProfile.SixtyLevelsUpdateSetting));
+    }
+
+    [Fact]
     public void Progress_that_cannot_be_read_at_the_start_is_carried_over_once_it_reads()
     {
         game.WriteFortyLevelGame(PlayedOnTheForty(57), OldLevelList());
