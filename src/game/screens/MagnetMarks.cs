@@ -32,6 +32,9 @@ public sealed class MagnetMarks : Component
     private static readonly string[] Shapes = ["\u25CF", "\u25A0", "\u25B2", "\u25C6"];
 
     private readonly Dictionary<SceneObject, string> labels = [];
+    private readonly List<SceneObject> magnets = [];
+    private readonly List<(RotateCube_2 Paddle, string Mark)> striped = [];
+    private SceneObject? markedLevel;
 
     /// <summary>
     /// The mark of each magnet of <paramref name="magnets"/>: its turn glyph, and where another
@@ -58,11 +61,11 @@ public sealed class MagnetMarks : Component
         var used = 0;
         if (GamePlay.Instance?.currentLevelObject is { ActiveInHierarchy: true } level && Camera.Main(World) is { } camera)
         {
-            var magnets = level.GetComponentsInChildren<Magnet_Drag>().Select(m => m.SceneObject).ToList();
-            labels.Clear();
-            foreach (var (magnet, label) in Labels(magnets))
+            // The level's magnets and striped paddles, with their marks, are read once per level:
+            // reading them every frame cost about 34 KB a frame.
+            if (!ReferenceEquals(level, markedLevel))
             {
-                labels[magnet] = label;
+                Read(level);
             }
 
             foreach (var magnet in magnets)
@@ -70,13 +73,9 @@ public sealed class MagnetMarks : Component
                 Place(used++, camera, magnet.Transform.Position + MagnetOffset, labels[magnet]);
             }
 
-            foreach (var paddle in level.GetComponentsInChildren<RotateCube_2>())
+            foreach (var (paddle, mark) in striped)
             {
-                var mark = string.Concat(LabelOf(paddle.antiClock), LabelOf(paddle.Clock));
-                if (mark.Length > 0)
-                {
-                    Place(used++, camera, (paddle.pivot ?? paddle.Transform).Position, mark);
-                }
+                Place(used++, camera, (paddle.pivot ?? paddle.Transform).Position, mark);
             }
         }
 
@@ -85,6 +84,28 @@ public sealed class MagnetMarks : Component
             if (marks[i].SceneObject.ActiveSelf)
             {
                 marks[i].SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    private void Read(SceneObject level)
+    {
+        markedLevel = level;
+        magnets.Clear();
+        magnets.AddRange(level.GetComponentsInChildren<Magnet_Drag>().Select(m => m.SceneObject));
+        labels.Clear();
+        foreach (var (magnet, label) in Labels(magnets))
+        {
+            labels[magnet] = label;
+        }
+
+        striped.Clear();
+        foreach (var paddle in level.GetComponentsInChildren<RotateCube_2>())
+        {
+            var mark = string.Concat(LabelOf(paddle.antiClock), LabelOf(paddle.Clock));
+            if (mark.Length > 0)
+            {
+                striped.Add((paddle, mark));
             }
         }
     }

@@ -40,6 +40,34 @@ public sealed class SteadyPlayTests
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>
+    /// The main scene's home screen with its level behind, as a player leaves it open: what its
+    /// components do each frame is kept, not made again (the magnets' marks read the level every
+    /// frame once, 34 KB a frame). Under a kilobyte a frame leaves room for a text changing.
+    /// </summary>
+    [Fact]
+    public void The_home_screen_over_its_level_allocates_next_to_nothing_a_frame()
+    {
+        using var data = new TempFolder();
+        GameStatics.ResetAll();
+        try
+        {
+            using var host = new Magnetfall.Platform.Hosts.HeadlessHost(GameProgram.UnattendedOptions(data.Path));
+            host.LoadScene(GameProgram.MainScene);
+            host.StepSeconds(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(300);
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+
+            Assert.NotNull(Magnetfall.Level.GamePlay.Instance?.currentLevelObject);
+            Assert.True(perFrame < 1024, $"{perFrame} bytes a frame on the home screen");
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
+
     /// <summary>The first play's level goes, a new one is made, the track starts over and play comes on.</summary>
     private static void PlayAgain(TestGame game, LevelScenario scenario)
     {
