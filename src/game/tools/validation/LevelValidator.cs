@@ -1,5 +1,6 @@
 using System.Globalization;
 using Magnetfall.Platform.Resources;
+using Magnetfall.Profile;
 using Magnetfall.Tools.Tracks;
 
 namespace Magnetfall.Tools.Validation;
@@ -123,6 +124,8 @@ public static class LevelValidator
                 yield return new PlayRequest(level, PlayKind.PowerAlone, power);
                 yield return new PlayRequest(level, PlayKind.PowerSteered, power);
             }
+
+            yield return new PlayRequest(level, PlayKind.PowerWatched, PowerCatalog.SlowFall);
         }
 
         yield return new PlayRequest(level, PlayKind.Watching);
@@ -203,7 +206,8 @@ public static class LevelValidator
         {
             var alone = Of(PlayKind.PowerAlone, power)!;
             var steered = Of(PlayKind.PowerSteered, power)!;
-            return new PowerPlay(power, alone, steered, PowerCheck.MovesAlone(power, none, alone) && PowerCheck.CatchesNoFewer(played, steered));
+            var watched = Of(PlayKind.PowerWatched, power);
+            return new PowerPlay(power, alone, steered, PowerCheck.Helps(power, none, alone, played, steered, Of(PlayKind.Watching), watched)) { Watched = watched };
         })];
         var report = new LevelReport(level, none, played, late, track?.FirstPress, random, problems)
         {

@@ -35,4 +35,7 @@ public enum PlayKind
 
     /// <summary>A <see cref="WatchingPlayer"/>: acts on what the game shows, 0.35 s late.</summary>
     Watching,
+
+    /// <summary>Power <see cref="PlayRequest.Arg"/> used at play start, then a <see cref="WatchingPlayer"/> plays.</summary>
+    PowerWatched,
 }

@@ -27,6 +27,7 @@ public sealed record PlayRequest(int Level, PlayKind Kind, int Arg = 0, int Spee
         PlayKind.Sweep => string.Create(CultureInfo.InvariantCulture, $"sw{Arg + 1}@{Speed}"),
         PlayKind.Setup => "setup",
         PlayKind.Watching => "watch",
+        PlayKind.PowerWatched => "w" + PowerCheck.InputName(Arg, steered: true)[1..],
         _ => "impr",
     };
 
@@ -60,7 +61,8 @@ public sealed record PlayRequest(int Level, PlayKind Kind, int Arg = 0, int Spee
             PlayKind.PowerSteered => LevelRun.Play(Level, track, power: Arg),
             PlayKind.Hold or PlayKind.Sweep => LevelRun.Play(Level, Input, AddNaive),
             PlayKind.Setup => LevelRun.Play(Level, Input, world => LevelRun.AttachTrack(world, TrackVariants.BackToBack(track!))),
-            PlayKind.Watching => LevelRun.Play(Level, Input, world => world.AddRoot(new SceneObject("WatchingPlayer")).AddComponent<WatchingPlayerComponent>()),
+            PlayKind.Watching => LevelRun.Play(Level, Input, AddWatcher),
+            PlayKind.PowerWatched => LevelRun.Play(Level, Input, AddWatcher, power: Arg),
             _ => LevelRun.Play(Level, Input, world => LevelRun.AttachTrack(world, TrackVariants.Imprecise(track!, Arg))),
         };
     }
@@ -75,6 +77,8 @@ public sealed record PlayRequest(int Level, PlayKind Kind, int Arg = 0, int Spee
         });
         return result with { Stalled = stalls?.Count ?? 0 };
     }
+
+    private static void AddWatcher(World world) => world.AddRoot(new SceneObject("WatchingPlayer")).AddComponent<WatchingPlayerComponent>();
 
     private void AddNaive(World world)
     {

@@ -9,8 +9,11 @@ namespace Magnetfall.Tools.Validation;
 /// other input, where the figure it changes by itself must move its way (Slow Fall: the balls take
 /// longer to come down, so the decision comes later; Extra Ball: more balls made and counted; a
 /// magnet nobody holds and balls nobody steers show nothing of Big Magnet and Wide Cup), and with
-/// the level's track, where at least as many balls must be caught as by the track alone. A power
-/// that does both on fewer than half the levels fails. Each level's plays are summed up in its
+/// the level's track, where at least as many balls must be caught as by the track alone. Slow
+/// Fall gives time, not timing: a track timed for balls at their speed comes early for slow ones
+/// (a level whose answer is when to act loses balls by it), so it may instead help the watching
+/// player, who acts on what it sees: with it, that player catches at least as many as without it,
+/// and at least one. A power that does both on fewer than half the levels fails. Each level's plays are summed up in its
 /// <see cref="Flags"/>, one letter per power, so worker processes can hand them to the parent in
 /// one word.
 /// </summary>
@@ -54,13 +57,25 @@ public static class PowerCheck
     public static bool CatchesNoFewer(LevelResult track, LevelResult with) =>
         with.Outcome != LevelOutcome.Undecided && with.Caught >= track.Caught;
 
+    /// <summary>Whether the watching player, with Slow Fall, caught at least as many balls as without it, and at least one.</summary>
+    public static bool WatcherCatchesNoFewer(LevelResult? watching, LevelResult? watched) =>
+        watching is not null && watched is { Outcome: not LevelOutcome.Undecided } w && w.Caught > 0 && w.Caught >= watching.Caught;
+
+    /// <summary>Whether the power helped on the level (see the class's summary).</summary>
+    public static bool Helps(int power, LevelResult none, LevelResult alone, LevelResult track, LevelResult steered, LevelResult? watching, LevelResult? watched) =>
+        MovesAlone(power, none, alone)
+        && (CatchesNoFewer(track, steered) || (power == PowerCatalog.SlowFall && WatcherCatchesNoFewer(watching, watched)));
+
     /// <summary>Plays every power on the level, alone and on top of <paramref name="track"/>, against the plays without it.</summary>
     public static IReadOnlyList<PowerPlay> Play(int level, LevelResult none, InputTrack track, LevelResult played) =>
         [.. Powers.Select(power =>
         {
             var alone = LevelRun.Play(level, null, power: power);
             var steered = LevelRun.Play(level, track, power: power);
-            return new PowerPlay(power, alone, steered, MovesAlone(power, none, alone) && CatchesNoFewer(played, steered));
+            var (watching, watched) = power == PowerCatalog.SlowFall
+                ? (new PlayRequest(level, PlayKind.Watching).Play(track), new PlayRequest(level, PlayKind.PowerWatched, power).Play(track))
+                : (null, null);
+            return new PowerPlay(power, alone, steered, Helps(power, none, alone, played, steered, watching, watched)) { Watched = watched };
         })];
 
     /// <summary>"SBMC": a letter per power that helped on the level, "." for one that did not; <see cref="NotPlayed"/> when none was played.</summary>
@@ -73,7 +88,7 @@ public static class PowerCheck
         {
             LevelTable.PlayRow(p.Alone, !ActsAlone(p.Power) ? "needs steering" : MovesAlone(p.Power, none, p.Alone) ? "moves" : "does not move"),
             LevelTable.PlayRow(p.Steered, CatchesNoFewer(played, p.Steered) ? "no fewer caught" : "fewer caught"),
-        });
+        }.Concat(p.Watched is { } w ? [LevelTable.PlayRow(w, w.Caught > 0 ? $"watching: {w.Caught} caught" : "watching: none caught")] : []));
 
     /// <summary>Prints a "helps on N of M levels" line per power from the levels' flags; returns the number of duds.</summary>
     public static int Report(TextWriter output, IEnumerable<string> levelFlags)

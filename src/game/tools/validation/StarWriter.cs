@@ -17,6 +17,9 @@ public static class StarWriter
 {
     public const string CupTemplate = "LevelParts/Cup";
 
+    /// <summary>The goal cup on a rail: a <see cref="CupTemplate"/> with a rail, its goal the same.</summary>
+    public const string RailCupTemplate = "LevelParts/RailCup";
+
     private static readonly JsonSerializerOptions Format = new() { WriteIndented = true, IndentSize = 1, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The level files the game is built from: the first "src/game/resources/LevelPrefab" above the program.</summary>
@@ -96,7 +99,7 @@ public static class StarWriter
 
     private static JsonNode? FindCup(JsonNode node) => node switch
     {
-        JsonObject o when o["template"]?.GetValue<string>() == CupTemplate => o,
+        JsonObject o when o["template"]?.GetValue<string>() is CupTemplate or RailCupTemplate => o,
         JsonObject o => o.Select(p => p.Value is null ? null : FindCup(p.Value)).FirstOrDefault(c => c is not null),
         JsonArray a => a.Select(e => e is null ? null : FindCup(e)).FirstOrDefault(c => c is not null),
         _ => null,

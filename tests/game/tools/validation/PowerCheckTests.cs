@@ -35,6 +35,26 @@ public sealed class PowerCheckTests
         Assert.Equal(ok, PowerCheck.CatchesNoFewer(Without, with));
     }
 
+    // Without: the track catches 3, the watching player 4. Slow Fall costs the timed track a ball
+    // in each case; it helps only where the watching player, given the time, catches no fewer.
+    [Theory]
+    [InlineData(PowerCatalog.SlowFall, 4, LevelOutcome.Lost, true)]
+    [InlineData(PowerCatalog.SlowFall, 6, LevelOutcome.Won, true)]
+    [InlineData(PowerCatalog.SlowFall, 3, LevelOutcome.Lost, false)]
+    [InlineData(PowerCatalog.SlowFall, 5, LevelOutcome.Undecided, false)]
+    [InlineData(PowerCatalog.BigMagnet, 6, LevelOutcome.Won, false)]
+    public void Slow_fall_may_instead_help_the_player_who_watches_the_balls(int power, int watchedCaught, LevelOutcome watchedOutcome, bool helps)
+    {
+        var track = Without with { Input = "track", Caught = 3 };
+        var steered = track with { Caught = 2 };
+        var alone = Without with { DecisionTime = 9.5 };
+        var watching = Without with { Input = "watch", Caught = 4 };
+        var watched = watching with { Caught = watchedCaught, Outcome = watchedOutcome };
+
+        Assert.Equal(helps, PowerCheck.Helps(power, Without, alone, track, steered, watching, watched));
+        Assert.False(PowerCheck.Helps(power, Without, alone, track, steered, watching, watched with { Caught = 0 }));
+    }
+
     [Fact]
     public void The_parent_counts_the_workers_flags_and_fails_a_power_that_helps_on_fewer_than_half()
     {

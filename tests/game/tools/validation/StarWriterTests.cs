@@ -8,6 +8,7 @@ public sealed class StarWriterTests
     [Theory]
     [InlineData(11)]
     [InlineData(27)]
+    [InlineData(104)]
     public void Writing_stars_changes_the_two_counts_on_the_cup_and_nothing_else_in_the_file(int level)
     {
         using var folder = new TempFolder();
