@@ -175,7 +175,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         }
     }
 
-    /// <summary>How good it is for a ball of <paramref name="colour"/> reaching <paramref name="paddle"/> in <paramref name="after"/> s to leave it on <paramref name="side"/>: 1 for a cup that takes it, less for each paddle more on the way, 0.5 for a switch that opens the way to a cup, 0 for a loss.</summary>
+    /// <summary>How good it is for a ball of <paramref name="colour"/> coming onto <paramref name="paddle"/> as <paramref name="after"/> says to leave it on <paramref name="side"/>: 1 for a cup that takes it, less for each paddle more on the way, 0.5 for a switch that opens the way to a cup, 0 for a loss.</summary>
     private float Route(LevelSight.Paddle paddle, int side, string colour, Arrival after, int depth)
     {
         var lean = paddle.LeanAtStop(side, ReleaseTilt);
@@ -204,7 +204,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         return opens ? 0.5f : 0f;
     }
 
-    /// <summary>Where a ball reaching <paramref name="paddle"/> in <paramref name="after"/> s goes once it leaves it on <paramref name="side"/>.</summary>
+    /// <summary>Where a ball coming onto <paramref name="paddle"/> as <paramref name="arrival"/> says goes once it leaves it on <paramref name="side"/>, the paddle leaning <paramref name="tilt"/>° that way (or at its stop).</summary>
     private LevelSight.Landing Leave(LevelSight.Paddle paddle, int side, Arrival arrival, float tilt)
     {
         var lean = paddle.LeanAtStop(side, tilt);
