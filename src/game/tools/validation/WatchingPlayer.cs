@@ -7,19 +7,21 @@ namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// A player who acts on what the game shows, a person's reaction time late. Each frame it reads
-/// the balls (and the hoppers whose wave ring has nearly run out), the paddles, the magnets, the
-/// cups, the gates and their switches (<see cref="LevelSight"/>). It follows the ball that will
-/// reach a paddle first and asks where it goes off either end of that paddle: into a cup that
-/// takes its colour (a cup on a rail where it will be by then), onto a lower paddle that can lead
-/// on to such a cup, through a switch while the gate it works stands shut across the way to a
-/// cup, or nowhere. When the paddle does not lean the better way, it takes a magnet that drives
-/// that paddle (only the one wired to a striped paddle) to the side of the paddle that turns it
-/// that way, and holds it until it sees the paddle lean <see cref="ReleaseTilt"/>° that way, or
-/// stand at its stop (less what the paddle turns in a reaction time), and then lets go. Each
-/// decision reaches the hand <see cref="ReactionTime"/> s of game time after what it saw; the
-/// hand then presses the magnet where it stands and carries it at <see cref="HandSpeed"/> px/s.
-/// The hand is anything that presses, moves and lets go at logical pixels: the world's pointer
-/// headless (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
+/// the balls and which way each is going, the next ball at the foot of each hopper (of a hopper
+/// with waves, once its ring has nearly run out), the paddles, the magnets, the cups, the gates
+/// and their switches (<see cref="LevelSight"/>). It follows the ball that will reach a paddle
+/// first and asks where it goes off either end of that paddle: into a cup that takes its colour
+/// (a cup on a rail where it will be by then), onto a lower paddle that can lead on to such a
+/// cup, through a switch while the gate it works stands shut over a cup, or nowhere. When that
+/// paddle, or a lower one on the ball's way, does not lean the better way, it takes a magnet
+/// that drives the paddle (for a striped paddle only the one wired to it) to the side that turns
+/// it that way, and holds it until what it sees the paddle turn, going on while the hand reacts,
+/// brings it to <see cref="ReleaseTilt"/>° (<see cref="HandOnTilt"/>° for a paddle handing the
+/// ball on) or to its stop, and then lets go. Each decision reaches the hand
+/// <see cref="ReactionTime"/> s of game time after what it saw; the hand then presses the magnet
+/// where it stands and carries it at <see cref="HandSpeed"/> px/s. The hand is anything that
+/// presses, moves and lets go at logical pixels: the world's pointer headless
+/// (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
 /// </summary>
 public sealed class WatchingPlayer(IPlayerHand hand)
 {
@@ -58,10 +60,11 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
     private readonly Queue<(double At, Intent Intent)> pending = new();
     private readonly LevelSight sight = new();
-    private Intent seen = Intent.LetGo;
     private readonly Dictionary<Component, double> letGo = [];
+    private Intent seen = Intent.LetGo;
     private Intent doing = Intent.LetGo;
     private bool down;
+    private Magnet_Drag? held;
     private Vector2 at;
 
     /// <summary>A ball coming onto a paddle: in how many seconds, at what world x, how fast.</summary>
@@ -78,12 +81,13 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     {
         if (!PlayState.IsOn || Camera.Main(world) is not { } camera)
         {
+            // Play over: the hand lets go, so no press is left held into what comes next.
+            LetGoNow();
             return;
         }
 
         var now = world.Clock.Time;
         sight.Look(world);
-
         seen = Decide(camera, seen, now);
         pending.Enqueue((now + ReactionTime, seen));
         while (pending.Count > 0 && pending.Peek().At <= now + 1e-9)
@@ -310,14 +314,10 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
     private void Act(Camera camera, float dt)
     {
-        if (doing.Magnet is not { } magnet || magnet.IsDestroyed)
+        // A hand holding another magnet lets go of it first.
+        if (doing.Magnet is not { } magnet || magnet.IsDestroyed || (down && held != magnet))
         {
-            if (down)
-            {
-                hand.Release(at);
-                down = false;
-            }
-
+            LetGoNow();
             return;
         }
 
@@ -327,6 +327,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             at = new Vector2(s.X, s.Y);
             hand.Press(at);
             down = true;
+            held = magnet;
             return;
         }
 
@@ -336,6 +337,16 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         {
             at = at with { X = x };
             hand.MoveTo(at);
+        }
+    }
+
+    private void LetGoNow()
+    {
+        if (down)
+        {
+            hand.Release(at);
+            down = false;
+            held = null;
         }
     }
 }
