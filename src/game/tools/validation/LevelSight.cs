@@ -100,7 +100,7 @@ internal sealed class LevelSight
     public sealed record BallSeen(Vector2 At, Vector2 Velocity, string Colour, bool Waiting);
 
     /// <summary>Where a thrown ball ends: what it meets first and when, and the switches it passed on the way.</summary>
-    public readonly record struct Landing(double Time, Paddle? Paddle, Cup? Cup, GateSeen? Gate, IReadOnlyList<SwitchSeen> Switches, float X);
+    public readonly record struct Landing(double Time, Paddle? Paddle, Cup? Cup, GateSeen? Gate, IReadOnlyList<SwitchSeen> Switches, float X, Vector2 Velocity);
 
     public void Look(World world)
     {
@@ -164,7 +164,7 @@ internal sealed class LevelSight
                 if (paddle != leaving && Math.Abs(next.X - paddle.Centre.X) <= paddle.SpanX
                     && next.Y <= paddle.SurfaceAt(next.X) + BallRadius && p.Y >= paddle.SurfaceAt(p.X) + BallRadius - 0.3f)
                 {
-                    return new Landing(after + t, paddle, null, null, passed, next.X);
+                    return new Landing(after + t, paddle, null, null, passed, next.X, v);
                 }
             }
 
@@ -173,7 +173,7 @@ internal sealed class LevelSight
                 if (!gate.Gate.IsOpen && Math.Abs(next.X - gate.Centre.X) <= gate.Half
                     && next.Y <= gate.SurfaceAt(next.X) + BallRadius && p.Y >= gate.SurfaceAt(p.X) + BallRadius - 0.3f)
                 {
-                    return new Landing(after + t, null, null, gate, passed, next.X);
+                    return new Landing(after + t, null, null, gate, passed, next.X, v);
                 }
             }
 
@@ -193,20 +193,20 @@ internal sealed class LevelSight
                     var x = cup.XAt(after + t);
                     if (Math.Abs(next.X - x) <= CupMouth)
                     {
-                        return new Landing(after + t, null, cup, null, passed, next.X);
+                        return new Landing(after + t, null, cup, null, passed, next.X, v);
                     }
                 }
             }
 
             if (next.Y < FloorY)
             {
-                return new Landing(after + t, null, null, null, passed, next.X);
+                return new Landing(after + t, null, null, null, passed, next.X, v);
             }
 
             p = next;
         }
 
-        return new Landing(after + TraceTime, null, null, null, passed, p.X);
+        return new Landing(after + TraceTime, null, null, null, passed, p.X, v);
     }
 
     /// <summary>The paddle a ball at rest or rolling on it lies on, if any.</summary>

@@ -7,19 +7,21 @@ namespace Magnetfall.Tools.Validation;
 
 /// <summary>
 /// A player who acts on what the game shows, a person's reaction time late. Each frame it reads
-/// the balls (and the hoppers whose wave ring has nearly run out), the paddles, the magnets, the
-/// cups, the gates and their switches (<see cref="LevelSight"/>). It follows the ball that will
-/// reach a paddle first and asks where it goes off either end of that paddle: into a cup that
-/// takes its colour (a cup on a rail where it will be by then), onto a lower paddle that can lead
-/// on to such a cup, through a switch while the gate it works stands shut across the way to a
-/// cup, or nowhere. When the paddle does not lean the better way, it takes a magnet that drives
-/// that paddle (only the one wired to a striped paddle) to the side of the paddle that turns it
-/// that way, and holds it until it sees the paddle lean <see cref="ReleaseTilt"/>° that way, or
-/// stand at its stop (less what the paddle turns in a reaction time), and then lets go. Each
-/// decision reaches the hand <see cref="ReactionTime"/> s of game time after what it saw; the
-/// hand then presses the magnet where it stands and carries it at <see cref="HandSpeed"/> px/s.
-/// The hand is anything that presses, moves and lets go at logical pixels: the world's pointer
-/// headless (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
+/// the balls and which way each is going, the next ball at the foot of each hopper (of a hopper
+/// with waves, once its ring has nearly run out), the paddles, the magnets, the cups, the gates
+/// and their switches (<see cref="LevelSight"/>). It follows the ball that will reach a paddle
+/// first and asks where it goes off either end of that paddle: into a cup that takes its colour
+/// (a cup on a rail where it will be by then), onto a lower paddle that can lead on to such a
+/// cup, through a switch while the gate it works stands shut over a cup, or nowhere. When that
+/// paddle, or a lower one on the ball's way, does not lean the better way, it takes a magnet
+/// that drives the paddle (for a striped paddle only the one wired to it) to the side that turns
+/// it that way, and holds it until what it sees the paddle turn, going on while the hand reacts,
+/// brings it to <see cref="ReleaseTilt"/>° (<see cref="HandOnTilt"/>° for a paddle handing the
+/// ball on) or to its stop, and then lets go. Each decision reaches the hand
+/// <see cref="ReactionTime"/> s of game time after what it saw; the hand then presses the magnet
+/// where it stands and carries it at <see cref="HandSpeed"/> px/s. The hand is anything that
+/// presses, moves and lets go at logical pixels: the world's pointer headless
+/// (<see cref="WatchingPlayerComponent"/>), the real mouse in a window.
 /// </summary>
 public sealed class WatchingPlayer(IPlayerHand hand)
 {
@@ -41,6 +43,12 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     /// <summary>Half the width of a magnet's field, world units.</summary>
     public const float FieldHalf = 0.8f;
 
+    /// <summary>The share of a ball's speed along a paddle it keeps when it lands on it.</summary>
+    public const float KeptOnLanding = 0.7f;
+
+    /// <summary>How much better the way a paddle does not lean has to be for the player to turn it.</summary>
+    public const float ClearlyBetter = 0.2f;
+
     /// <summary>Seconds a ball still in its hopper is taken to wait before it falls: after every ball already falling.</summary>
     public const double WaitingFor = 1.0;
 
@@ -52,11 +60,15 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
     private readonly Queue<(double At, Intent Intent)> pending = new();
     private readonly LevelSight sight = new();
-    private Intent seen = Intent.LetGo;
     private readonly Dictionary<Component, double> letGo = [];
+    private Intent seen = Intent.LetGo;
     private Intent doing = Intent.LetGo;
     private bool down;
+    private Magnet_Drag? held;
     private Vector2 at;
+
+    /// <summary>A ball coming onto a paddle: in how many seconds, at what world x, how fast.</summary>
+    private readonly record struct Arrival(double Time, float X, Vector2 Velocity);
 
     /// <summary>Hold magnet <see cref="Magnet"/> at pixel column <see cref="Column"/> until <see cref="Paddle"/> leans to <see cref="Side"/>, or (no magnet) let go.</summary>
     private readonly record struct Intent(Magnet_Drag? Magnet, float Column, Component? Paddle, int Side, float Tilt)
@@ -69,12 +81,13 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     {
         if (!PlayState.IsOn || Camera.Main(world) is not { } camera)
         {
+            // Play over: the hand lets go, so no press is left held into what comes next.
+            LetGoNow();
             return;
         }
 
         var now = world.Clock.Time;
         sight.Look(world);
-
         seen = Decide(camera, seen, now);
         pending.Enqueue((now + ReactionTime, seen));
         while (pending.Count > 0 && pending.Peek().At <= now + 1e-9)
@@ -119,27 +132,27 @@ public sealed class WatchingPlayer(IPlayerHand hand)
     /// <summary>For each ball, soonest first, the paddle it reaches next and the way that paddle had better lean.</summary>
     private IEnumerable<(LevelSight.Paddle Paddle, int Side, float Tilt)> Wanted()
     {
-        var coming = new List<(double Time, LevelSight.Paddle Paddle, string Colour)>();
+        var coming = new List<(Arrival Arrival, LevelSight.Paddle Paddle, string Colour)>();
         foreach (var ball in sight.Balls)
         {
             if (!ball.Waiting && sight.Under(ball.At) is { } on)
             {
-                coming.Add((0, on, ball.Colour));
+                coming.Add((new Arrival(0, ball.At.X, ball.Velocity), on, ball.Colour));
                 continue;
             }
 
             var landing = sight.Throw(ball.At, ball.Velocity, ball.Waiting ? WaitingFor : 0, null);
             if (landing.Paddle is { } p)
             {
-                coming.Add((landing.Time, p, ball.Colour));
+                coming.Add((new Arrival(landing.Time, landing.X, landing.Velocity), p, ball.Colour));
             }
         }
 
-        foreach (var (time, paddle, colour) in coming.OrderBy(c => c.Time))
+        foreach (var (arrival, paddle, colour) in coming.OrderBy(c => c.Arrival.Time))
         {
             // The whole way down: the paddle the ball reaches, then the paddles it hands the ball on to.
             var on = paddle;
-            var when = time;
+            var when = arrival;
             for (var depth = RouteDepth; depth > 0 && on is not null; depth--)
             {
                 var left = Route(on, -1, colour, when, depth);
@@ -149,17 +162,25 @@ public sealed class WatchingPlayer(IPlayerHand hand)
                     break;
                 }
 
+                // The way it leans already stays unless the other is clearly better: a ball that
+                // lands well in a cup either way is not worth a turn.
                 var side = right > left ? 1 : -1;
+                var leans = on.Lean(1) >= StartTilt ? 1 : on.Lean(-1) >= StartTilt ? -1 : 0;
+                if (leans != 0 && (leans > 0 ? right : left) >= Math.Max(left, right) - ClearlyBetter)
+                {
+                    side = leans;
+                }
+
                 var tilt = TiltFor(on, side, when);
                 yield return (on, side, tilt);
                 var landing = Leave(on, side, when, tilt);
-                (on, when) = (landing.Paddle, landing.Time);
+                (on, when) = (landing.Paddle, new Arrival(landing.Time, landing.X, landing.Velocity));
             }
         }
     }
 
-    /// <summary>How good it is for a ball of <paramref name="colour"/> reaching <paramref name="paddle"/> in <paramref name="after"/> s to leave it on <paramref name="side"/>: 1 for a cup that takes it, less for each paddle more on the way, 0.5 for a switch that opens the way to a cup, 0 for a loss.</summary>
-    private float Route(LevelSight.Paddle paddle, int side, string colour, double after, int depth)
+    /// <summary>How good it is for a ball of <paramref name="colour"/> coming onto <paramref name="paddle"/> as <paramref name="after"/> says to leave it on <paramref name="side"/>: 1 for a cup that takes it, less for each paddle more on the way, 0.5 for a switch that opens the way to a cup, 0 for a loss.</summary>
+    private float Route(LevelSight.Paddle paddle, int side, string colour, Arrival after, int depth)
     {
         var lean = paddle.LeanAtStop(side, ReleaseTilt);
         if (float.IsNaN(lean) || depth <= 0)
@@ -170,38 +191,44 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         var landing = Leave(paddle, side, after, TiltFor(paddle, side, after));
         if (landing.Cup is { } cup)
         {
-            return cup.Takes(colour) ? 1f : 0f;
+            // Nearer the middle of the cup's mouth is surer: a ball on its edge may not go in.
+            var off = Math.Abs(landing.X - cup.XAt(landing.Time));
+            return cup.Takes(colour) ? 1f - (0.5f * Math.Clamp((off - 0.6f) / (LevelSight.CupMouth - 0.6f), 0, 1)) : 0f;
         }
 
         var opens = landing.Switches.Any(s => s.Switch.gate is { IsOpen: false } g && Blocks(g));
         if (landing.Paddle is { } next)
         {
             var sides = Drivable(next) ? new[] { -1, 1 } : [Math.Sign(next.Lean(1))];
-            var best = sides.Max(s => s == 0 ? 0 : Route(next, s, colour, landing.Time, depth - 1));
+            var on = new Arrival(landing.Time, landing.X, landing.Velocity);
+            var best = sides.Max(s => s == 0 ? 0 : Route(next, s, colour, on, depth - 1));
             return Math.Max(0.8f * best, opens ? 0.5f : 0);
         }
 
         return opens ? 0.5f : 0f;
     }
 
-    /// <summary>Where a ball reaching <paramref name="paddle"/> in <paramref name="after"/> s goes once it leaves it on <paramref name="side"/>.</summary>
-    private LevelSight.Landing Leave(LevelSight.Paddle paddle, int side, double after, float tilt)
+    /// <summary>Where a ball coming onto <paramref name="paddle"/> as <paramref name="arrival"/> says goes once it leaves it on <paramref name="side"/>, the paddle leaning <paramref name="tilt"/>° that way (or at its stop).</summary>
+    private LevelSight.Landing Leave(LevelSight.Paddle paddle, int side, Arrival arrival, float tilt)
     {
         var lean = paddle.LeanAtStop(side, tilt);
         var rad = lean * MathF.PI / 180;
         var half = paddle.Half;
+        var down = new Vector2(side * MathF.Cos(rad), -MathF.Sin(rad));
         var exit = new Vector2(paddle.Centre.X + (side * half * MathF.Cos(rad)), paddle.Centre.Y - (half * MathF.Sin(rad)) + (LevelSight.PaddleThickness / 2) + LevelSight.BallRadius);
 
-        // Rolling from the middle: a ball on a slope gains (5/7)·g·sin θ a second.
+        // It keeps part of the speed it comes with along the slope, and gains (5/7)·g·sin θ a
+        // second rolling down to the end.
         var accel = 5f / 7f * LevelSight.Gravity * MathF.Sin(rad);
-        var roll = MathF.Sqrt(2 * half / Math.Max(accel, 0.5f));
-        var speed = accel * roll;
-        var velocity = new Vector2(side * speed * MathF.Cos(rad), -speed * MathF.Sin(rad));
-        return sight.Throw(exit, velocity, after + roll, paddle);
+        var coming = Math.Max(0, Vector2.Dot(arrival.Velocity, down)) * KeptOnLanding;
+        var way = Math.Clamp((exit.X - arrival.X) * side / Math.Max(MathF.Cos(rad), 0.2f), 0, 2 * half);
+        var speed = MathF.Sqrt((coming * coming) + (2 * Math.Max(accel, 0.1f) * way));
+        var roll = accel > 0.1f ? (speed - coming) / accel : way / Math.Max(speed, 0.5f);
+        return sight.Throw(exit, speed * down, arrival.Time + roll, paddle);
     }
 
     /// <summary>How far to lean a paddle to <paramref name="side"/>: less when it hands the ball on to another paddle, so its end stays above the next one's.</summary>
-    private float TiltFor(LevelSight.Paddle paddle, int side, double after) =>
+    private float TiltFor(LevelSight.Paddle paddle, int side, Arrival after) =>
         Leave(paddle, side, after, ReleaseTilt).Paddle is not null ? HandOnTilt : ReleaseTilt;
 
     /// <summary>Whether a shut gate lies over a cup, in the way of what falls into it.</summary>
@@ -287,14 +314,10 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
     private void Act(Camera camera, float dt)
     {
-        if (doing.Magnet is not { } magnet || magnet.IsDestroyed)
+        // A hand holding another magnet lets go of it first.
+        if (doing.Magnet is not { } magnet || magnet.IsDestroyed || (down && held != magnet))
         {
-            if (down)
-            {
-                hand.Release(at);
-                down = false;
-            }
-
+            LetGoNow();
             return;
         }
 
@@ -304,6 +327,7 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             at = new Vector2(s.X, s.Y);
             hand.Press(at);
             down = true;
+            held = magnet;
             return;
         }
 
@@ -313,6 +337,16 @@ public sealed class WatchingPlayer(IPlayerHand hand)
         {
             at = at with { X = x };
             hand.MoveTo(at);
+        }
+    }
+
+    private void LetGoNow()
+    {
+        if (down)
+        {
+            hand.Release(at);
+            down = false;
+            held = null;
         }
     }
 }
