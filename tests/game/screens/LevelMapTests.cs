@@ -114,7 +114,7 @@ public sealed class LevelMapTests : IDisposable
     {
         game.Host.StepSeconds(0.5);
         var help = game.Get<FirstTimeHelp>("Canvas/FirstTimeHelp");
-        GamePlay.Instance!.ChooseLevel(4);
+        GamePlay.Instance!.ChooseLevel(6);
         game.Host.StepSeconds(0.3);
         Assert.Contains("BlueMagnet", FirstTimeHelp.PiecesIn(GamePlay.Instance.currentLevelObject!));
 
