@@ -30,10 +30,10 @@ public sealed class FirstTimeHelp : Component
 
     public static readonly (string Key, string TextKey)[] Pieces =
     [
-        ("TwoMagnets", "help.two_magnets"),
-        ("BlueMagnet", "help.blue_magnet"),
-        ("Gated", "help.gated"),
         ("Spinner", "help.spinner"),
+        ("BlueMagnet", "help.blue_magnet"),
+        ("TwoMagnets", "help.two_magnets"),
+        ("Gated", "help.gated"),
         ("Stops", "help.stops"),
         ("Waves", "help.waves"),
         ("Colours", "help.colours"),

@@ -14,7 +14,7 @@ namespace Magnetfall.Tests.Game.Level;
 public sealed class PowerEffectTests : IDisposable
 {
     private const int Level = 4;
-    private const int SecondCupLevel = 5;
+    private const int SecondCupLevel = 2;
     private readonly TestGame game = new();
     private readonly LevelScenario scenario;
 

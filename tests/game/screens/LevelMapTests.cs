@@ -139,7 +139,7 @@ public sealed class LevelMapTests : IDisposable
         game.Host.StepSeconds(0.5);
         var help = game.Get<FirstTimeHelp>("Canvas/FirstTimeHelp");
         Assert.Null(help.ShownLine);
-        GamePlay.Instance!.ChooseLevel(4);
+        GamePlay.Instance!.ChooseLevel(6);
         game.Host.StepSeconds(0.3);
         var level = GamePlay.Instance.currentLevelObject!;
         Assert.Contains("BlueMagnet", FirstTimeHelp.PiecesIn(level));

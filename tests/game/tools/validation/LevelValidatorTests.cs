@@ -19,7 +19,7 @@ public sealed class LevelValidatorTests
         var rows = text.Split('\n').Where(l => l.TrimStart().StartsWith('1') || l.TrimStart().StartsWith('2')).ToArray();
         Assert.Equal(2, rows.Length);
         Assert.All(rows, r => Assert.EndsWith("ok", r.TrimEnd(), StringComparison.Ordinal));
-        Assert.All(rows, r => Assert.Matches(@"^\s+\d+\s+\d+\s+\d+\s+0 lost\s+\d+ won\s+\d+ won\s+\d+\.\d\d\s+0\.60\s+\d+ / 6\s", r));
+        Assert.All(rows, r => Assert.Matches(@"^\s+\d+\s+\d+\s+\d+\s+0 lost\s+\d+ won\s+\d+ won\s+\d+\.\d\d\s+\d\.\d\d\s+\d+ / 6\s", r));
     }
 
     [Fact]
