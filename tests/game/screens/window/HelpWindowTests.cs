@@ -59,7 +59,7 @@ public sealed class HelpWindowTests : IDisposable
 
     private void CardThenPlay()
     {
-        GamePlay.Instance!.ChooseLevel(4);
+        GamePlay.Instance!.ChooseLevel(6);
         game.RunFor(0.6);
         Assert.Equal("The blue magnet turns paddles the other way round.", Help.ShownLine);
         var frame = game.Capture("home-card", ShotFolder);
