@@ -107,7 +107,7 @@ public sealed class LevelValidatorTests
 
         var levels = LevelValidator.ShippedLevels(store).ToList();
 
-        Assert.Equal(Enumerable.Range(1, 40), levels);
+        Assert.Equal(Enumerable.Range(1, 60), levels);
         Assert.All(levels, n => Assert.Equal(n, LevelValidator.ShippedTrack(store, n)?.Level));
         Assert.All(levels, n => Assert.True(LevelValidator.ShippedTrack(store, n)!.FirstPress >= LevelValidator.EarliestPress));
     }
