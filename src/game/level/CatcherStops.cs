@@ -20,6 +20,7 @@ internal sealed class CatcherStops
     private readonly float high;
     private float angle = float.NaN;
     private SceneObject? arc;
+    private Material? paint;
 
     private CatcherStops(float low, float high)
     {
@@ -85,24 +86,30 @@ internal sealed class CatcherStops
     }
 
     /// <summary>Makes the arc, hidden: when the catcher starts, so nothing is made in the middle of play.</summary>
-    public void Prepare(Component catcher, Transform? pivot)
-    {
-        arc ??= MakeArc(catcher, pivot);
-        arc.SetActive(false);
-    }
+    public void Prepare(Component catcher, Transform? pivot) => Show(catcher, pivot, touched: false);
 
-    /// <summary>Shows the arc while the field touches the catcher.</summary>
+    /// <summary>
+    /// Shows the arc while the field touches the catcher. Its bars share one paint, made see-through
+    /// to hide them (a renderer of alpha 0 is skipped): switching their objects on and off would
+    /// make work and garbage each time a field comes and goes.
+    /// </summary>
     public void Show(Component catcher, Transform? pivot, bool touched)
     {
         arc ??= MakeArc(catcher, pivot);
-        if (arc.ActiveSelf != touched)
+        var colour = touched ? ArcColor : Hidden;
+        if (paint is not null && paint.MainColor != colour)
         {
-            arc.SetActive(touched);
+            paint.MainColor = colour;
         }
     }
 
     /// <summary>The arc's object, once made.</summary>
     public SceneObject? Arc => arc;
+
+    /// <summary>Whether the arc shows now.</summary>
+    public bool Shown => paint is { } p && p.MainColor.A > 0;
+
+    private static readonly Color Hidden = ArcColor with { A = 0 };
 
     public void Remove()
     {
@@ -127,7 +134,7 @@ internal sealed class CatcherStops
 
         made.Transform.Position = pivot?.Position ?? catcher.Transform.Position;
         var radius = (catcher.Transform.LossyScale.X / 2f) + ArcGap;
-        var paint = PieceMarks.Paint("StopArc", ArcColor);
+        paint = PieceMarks.Paint("StopArc", Hidden);
         var segments = Math.Clamp((int)MathF.Ceiling((high - low) / 6f), 3, 60);
         PieceMarks.Arc(made, "Arc", radius, low, high, segments, 0.07f, ArcZ, paint);
         foreach (var (name, at) in new[] { ("Tick_Low", low), ("Tick_High", high) })

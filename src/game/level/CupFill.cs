@@ -1,4 +1,3 @@
-using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 
 namespace Magnetfall.Level;
@@ -14,7 +13,6 @@ public sealed class CupFill : Component
     public SceneObject? Bar;
 
     private Win_Ball? goal;
-    private MeshRenderer? renderer;
     private float fullHeight;
     private float floor;
     private float shown = -1;
@@ -31,7 +29,6 @@ public sealed class CupFill : Component
             return;
         }
 
-        renderer = Bar.GetComponent<MeshRenderer>();
         fullHeight = Bar.Transform.LocalScale.Y;
         floor = Bar.Transform.LocalPosition.Y - (fullHeight / 2);
         Show();
@@ -47,13 +44,11 @@ public sealed class CupFill : Component
             return;
         }
 
+        // An empty bar is a thousandth of a unit high: nothing on screen, and no renderer switched
+        // off and on (which costs work and garbage in play).
         shown = share;
         var height = MathF.Max(fullHeight * share, 1e-3f);
         Bar.Transform.LocalScale = Bar.Transform.LocalScale with { Y = height };
         Bar.Transform.LocalPosition = Bar.Transform.LocalPosition with { Y = floor + (height / 2) };
-        if (renderer is not null)
-        {
-            renderer.Enabled = share > 0;
-        }
     }
 }

@@ -21,6 +21,12 @@ internal sealed class TurnArrow
     public static readonly Color ArrowColor = Color.FromBytes(0x1C, 0x22, 0x38);
     public const float HeadLength = 0.42f;
 
+    private static readonly Color Hidden = ArrowColor with { A = 0 };
+
+    // Each arrow's strokes share one paint, see-through while it is hidden (a renderer of alpha 0
+    // is skipped): switching objects on and off in play would make work and garbage.
+    private readonly Material upPaint = PieceMarks.Paint("TurnArrow", Hidden);
+    private readonly Material downPaint = PieceMarks.Paint("TurnArrow", Hidden);
     private SceneObject? up;
     private SceneObject? down;
     private float last = float.NaN;
@@ -31,10 +37,8 @@ internal sealed class TurnArrow
 
     public void Prepare(Component catcher, Transform? pivot)
     {
-        up ??= Make(catcher, pivot, 1);
-        down ??= Make(catcher, pivot, -1);
-        up.SetActive(false);
-        down.SetActive(false);
+        up ??= Make(catcher, pivot, 1, upPaint);
+        down ??= Make(catcher, pivot, -1, downPaint);
     }
 
     /// <summary>Follows the catcher's angle; shows the way of its last turn while a field touches it.</summary>
@@ -47,8 +51,8 @@ internal sealed class TurnArrow
 
         // A frame without a physics step keeps the way; a turn that ends at a stop hides it.
         sense = !touched ? 0 : MathF.Abs(turned) > 1e-3f ? MathF.Sign(turned) : sense;
-        Place(up!, sense > 0, catcher, pivot, angle);
-        Place(down!, sense < 0, catcher, pivot, angle);
+        Place(up!, upPaint, sense > 0, catcher, pivot, angle);
+        Place(down!, downPaint, sense < 0, catcher, pivot, angle);
     }
 
     public void Remove()
@@ -62,11 +66,12 @@ internal sealed class TurnArrow
         }
     }
 
-    private static void Place(SceneObject arrow, bool shown, Component catcher, Transform? pivot, float angle)
+    private static void Place(SceneObject arrow, Material paint, bool shown, Component catcher, Transform? pivot, float angle)
     {
-        if (arrow.ActiveSelf != shown)
+        var colour = shown ? ArrowColor : Hidden;
+        if (paint.MainColor != colour)
         {
-            arrow.SetActive(shown);
+            paint.MainColor = colour;
         }
 
         if (shown)
@@ -76,7 +81,7 @@ internal sealed class TurnArrow
         }
     }
 
-    private static SceneObject Make(Component catcher, Transform? pivot, int way)
+    private static SceneObject Make(Component catcher, Transform? pivot, int way, Material paint)
     {
         var made = new SceneObject(catcher.SceneObject.Name + (way > 0 ? "_TurnUp" : "_TurnDown"));
         if (catcher.SceneObject.Parent is { } parent)
@@ -89,7 +94,6 @@ internal sealed class TurnArrow
         }
 
         made.Transform.Position = pivot?.Position ?? catcher.Transform.Position;
-        var paint = PieceMarks.Paint("TurnArrow", ArrowColor);
         var radius = (catcher.Transform.LossyScale.X / 2f) + Gap;
         var end = way * Sweep;
         PieceMarks.Arc(made, "Arc", radius, way * 4f, end, 5, Thickness, CatcherStops.ArcZ, paint);

@@ -203,11 +203,12 @@ public sealed class CatcherTests : IDisposable
         var magnet = Magnet("Magnet", -5);
         level.Host.Step();
         var arc = level.World.Find("Catcher_Stops")!;
-        Assert.False(arc.ActiveSelf);
+        bool Shown() => arc.GetComponentsInChildren<MeshRenderer>().All(r => r.SharedMaterial!.MainColor.A > 0);
+        Assert.False(Shown());
 
         Stay(catcher, magnet, steps: 1);
         level.Host.Step();
-        Assert.True(arc.ActiveSelf);
+        Assert.True(Shown());
         foreach (var (tick, angle) in new[] { ("Tick_Low", -25f), ("Tick_High", 30f) })
         {
             var at = arc.Find(tick)!.Transform.Position;
@@ -223,7 +224,7 @@ public sealed class CatcherTests : IDisposable
 
         Exit(catcher, magnet);
         level.Host.Step();
-        Assert.False(arc.ActiveSelf);
+        Assert.False(Shown());
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Magnetfall.Level;
 using Magnetfall.Platform.Hosts;
-using Magnetfall.Platform.Render;
 using Magnetfall.Platform.Scene;
 using Magnetfall.Tests.Support;
 using Magnetfall.Tools.Validation;
@@ -42,7 +41,7 @@ public sealed class CupFillTests
 
     /// <summary>
     /// Each frame: every cup's bar stands as high as the goal's share of the need, hidden while
-    /// empty (this frame's share or the last one's: the watch may look before the cups do).
+    /// empty: a thousandth of a unit (this frame's share or the last one's: the watch may look before the cups do).
     /// </summary>
     private sealed class FillWatch : Component
     {
@@ -70,11 +69,10 @@ public sealed class CupFillTests
             foreach (var fill in fills)
             {
                 var height = fill.Bar!.Transform.LocalScale.Y;
-                var shown = fill.Bar.GetComponent<MeshRenderer>()!.Enabled;
-                bool Shows(float s) => shown == s > 0 && (s == 0 || Math.Abs(height - (1.6f * s)) < 1e-3f);
+                bool Shows(float s) => Math.Abs(height - Math.Max(1.6f * s, 1e-3f)) < 1e-3f;
                 if (Wrong is null && !Shows(share) && !Shows(before))
                 {
-                    Wrong = $"at {goal.ball} of {goal.WinBall} caught a cup's fill is {height:0.000} high (shown: {shown})";
+                    Wrong = $"at {goal.ball} of {goal.WinBall} caught a cup's fill is {height:0.000} high";
                 }
             }
 

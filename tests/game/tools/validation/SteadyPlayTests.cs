@@ -13,7 +13,9 @@ namespace Magnetfall.Tests.Game.Tools.Validation;
 [Collection("Game")]
 public sealed class SteadyPlayTests
 {
-    private const int Level = 23;
+    // The forty's busiest level, kept outside the map (106): its track acts in its first two
+    // seconds, so the frames after are steady play. The sixty's levels act all through a play.
+    private const int Level = 106;
 
     [Fact]
     public void The_busiest_level_played_again_allocates_nothing_in_its_steady_frames()
