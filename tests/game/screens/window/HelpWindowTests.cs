@@ -109,14 +109,14 @@ public sealed class HelpWindowTests : IDisposable
 
         // The hand pressing on the magnet, then at the end of its slide toward the paddle.
         game.Await(() => hand.SceneObject.ActiveSelf && hand.Size.X < 160 && Slide() < 1, "the hand did not press the magnet");
-        var bridge = Help.MagnetGhost!.Find("Bridge")!;
+        var bridge = Help.MagnetGhost!.Find("Bend_3")!;
         var pressed = game.Capture("ghost-pressed", ShotFolder);
         game.Await(() => Slide() > FirstTimeHelp.HandReach - 2, "the hand did not slide", 3);
         var slid = game.Capture("ghost-slid", ShotFolder);
         var ghostAt = camera.WorldToScreen(bridge.Transform.Position);
         var at = new Vector2(ghostAt.X, ghostAt.Y);
 
-        // Where the ghost's bridge now stands, the frame turned toward the magnet's red.
+        // Where the top of the ghost's bend now stands, the frame turned toward the magnet's red.
         var (before, after) = (pressed.At(at), slid.At(at));
         Assert.True(after.R - after.G > before.R - before.G + 25, $"no ghost magnet drawn under the hand at {at}: {before} before, {after} after");
         Assert.Equal(home.X + FirstTimeHelp.HandReach, ghostAt.X, 12f);
