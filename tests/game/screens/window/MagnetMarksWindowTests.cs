@@ -17,11 +17,11 @@ public sealed class MagnetMarksWindowTests
     {
         using var game = new WindowGame(frames: 0);
         game.Run(20);
-        GamePlay.Instance!.ChooseLevel(20);
+        GamePlay.Instance!.ChooseLevel(10);
         WindowGame.Screens.OnStartButtonPressed();
         game.Await(() => WindowGame.Screens.isplayed, "the level did not start");
         game.Run(30);
-        var frame = game.Capture("level-20-marks", LanguageWindowTests.ShotFolder);
+        var frame = game.Capture("level-10-marks", LanguageWindowTests.ShotFolder);
 
         var marks = game.World.Find("Canvas/MagnetMarks")!.Children.Where(c => c.ActiveSelf).ToList();
         Assert.Equal(3, marks.Count);
