@@ -71,7 +71,8 @@ public static class StarWriter
     /// <summary>Sets the thresholds on the Cup's goal in one level file; false when the file has no Cup.</summary>
     public static bool Set(string path, StarThresholds stars)
     {
-        var root = JsonNode.Parse(File.ReadAllText(path)) ?? throw new InvalidOperationException($"{path}: empty");
+        var text = File.ReadAllText(path);
+        var root = JsonNode.Parse(text) ?? throw new InvalidOperationException($"{path}: empty");
         if (FindCup(root) is not JsonObject cup)
         {
             return false;
@@ -81,7 +82,9 @@ public static class StarWriter
         var goal = Child(Child(overrides, "Goal"), "Win_Ball");
         goal["TwoStarBall"] = stars.TwoStarBall;
         goal["ThreeStarBall"] = stars.ThreeStarBall;
-        AtomicFile.WriteAllText(path, root.ToJsonString(Format));
+        // The file's last line break is kept, so a file the writer leaves as it was reads the same.
+        var ending = text.EndsWith('\n') ? "\n" : "";
+        AtomicFile.WriteAllText(path, root.ToJsonString(Format) + ending);
         return true;
     }
 

@@ -16,12 +16,14 @@ public sealed class StarWriterTests
         var path = Path.Combine(folder.Path, $"Level_{level}.json");
         File.Copy(source, path);
         var before = File.ReadAllLines(path);
+        var endsWithBreak = File.ReadAllText(path).EndsWith('\n');
 
         Assert.True(StarWriter.Set(path, new StarThresholds(15, 17, true)));
         var once = File.ReadAllText(path);
         Assert.True(StarWriter.Set(path, new StarThresholds(15, 17, true)));
 
         Assert.Equal(once, File.ReadAllText(path));
+        Assert.Equal(endsWithBreak, once.EndsWith('\n'));
         var after = File.ReadAllLines(path);
         Assert.Contains("        \"TwoStarBall\": 15,", after);
         Assert.Contains("        \"ThreeStarBall\": 17", after);
