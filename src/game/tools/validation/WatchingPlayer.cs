@@ -12,7 +12,8 @@ namespace Magnetfall.Tools.Validation;
 /// and their switches (<see cref="LevelSight"/>). It follows the ball that will reach a paddle
 /// first and asks where it goes off either end of that paddle: into a cup that takes its colour
 /// (a cup on a rail where it will be by then), onto a lower paddle that can lead on to such a
-/// cup, through a switch while the gate it works stands shut over a cup, or nowhere. When that
+/// cup, through a switch while the gate it works stands shut over a cup, or nowhere; a later
+/// ball may only turn a paddle that no sooner ball is on its way to. When that
 /// paddle, or a lower one on the ball's way, does not lean the better way, it takes a magnet
 /// that drives the paddle (for a striped paddle only the one wired to it) to the side that turns
 /// it that way, and holds it until what it sees the paddle turn, going on while the hand reacts,
@@ -112,8 +113,15 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             return Intent.LetGo;
         }
 
+        // The ball that comes first has the paddle: a later one only turns a paddle no sooner ball is on its way to.
+        var claimed = new HashSet<Component>();
         foreach (var (p, side, tilt) in Wanted())
         {
+            if (!claimed.Add(p.Part))
+            {
+                continue;
+            }
+
             // A paddle just let go goes on turning while the hand lets go: look again once it has stopped.
             if (Leans(p, side, tilt) || (letGo.TryGetValue(p.Part, out var at) && now < at + ReactionTime + Settle))
             {
