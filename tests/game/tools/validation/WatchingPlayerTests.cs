@@ -18,7 +18,7 @@ public sealed class WatchingPlayerTests
     [InlineData(7)] // two paddles around a middle cup
     [InlineData(8)] // a striped paddle only the far magnet turns
     [InlineData(47)] // two rows: the top paddle hands its balls down
-    [InlineData(40)] // two rows: the lower paddle turned too, for each colour's run
+    [InlineData(39)] // two rows: the lower paddle, between stops, turned too for each colour's run
     [InlineData(12)] // a paddle with stops: each stream landed on the raised end to jump the gap to the far cup
     [InlineData(21)] // waves: the paddle turned before a wave falls
     [InlineData(32)] // colours: each ball toward the cup of its colour
