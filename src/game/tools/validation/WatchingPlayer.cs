@@ -12,7 +12,9 @@ namespace Magnetfall.Tools.Validation;
 /// and their switches (<see cref="LevelSight"/>). It follows the ball that will reach a paddle
 /// first and asks where it goes off either end of that paddle: into a cup that takes its colour
 /// (a cup on a rail where it will be by then), onto a lower paddle that can lead on to such a
-/// cup, through a switch while the gate it works stands shut over a cup, or nowhere. When that
+/// cup, through a switch while the gate it works stands shut over a cup, or nowhere; a later
+/// ball may only turn a paddle that no sooner ball is on its way to, and a ball rolling fast down
+/// a paddle keeps it as it leans. When that
 /// paddle, or a lower one on the ball's way, does not lean the better way, it takes a magnet
 /// that drives the paddle (for a striped paddle only the one wired to it) to the side that turns
 /// it that way, and holds it until what it sees the paddle turn, going on while the hand reacts,
@@ -54,6 +56,9 @@ public sealed class WatchingPlayer(IPlayerHand hand)
 
     /// <summary>Seconds after a paddle has stopped turning before the player looks at it again.</summary>
     public const double Settle = 0.1;
+
+    /// <summary>World units a second along a paddle above which a ball rolling down it is left to go its way.</summary>
+    public const float Rolling = 1.5f;
 
     /// <summary>How many paddles a guess follows a ball down.</summary>
     public const int RouteDepth = 3;
@@ -112,8 +117,15 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             return Intent.LetGo;
         }
 
+        // The ball that comes first has the paddle: a later one only turns a paddle no sooner ball is on its way to.
+        var claimed = new HashSet<Component>();
         foreach (var (p, side, tilt) in Wanted())
         {
+            if (!claimed.Add(p.Part))
+            {
+                continue;
+            }
+
             // A paddle just let go goes on turning while the hand lets go: look again once it has stopped.
             if (Leans(p, side, tilt) || (letGo.TryGetValue(p.Part, out var at) && now < at + ReactionTime + Settle))
             {
@@ -155,6 +167,15 @@ public sealed class WatchingPlayer(IPlayerHand hand)
             var when = arrival;
             for (var depth = RouteDepth; depth > 0 && on is not null; depth--)
             {
+                // A ball already rolling fast along the paddle goes on the way it rolls: turning the
+                // paddle under it would not bring it back, so it keeps the paddle as it leans.
+                var leans = on.Lean(1) >= StartTilt ? 1 : on.Lean(-1) >= StartTilt ? -1 : 0;
+                if (when.Time == 0 && depth == RouteDepth && leans != 0 && Math.Sign(when.Velocity.X) == leans && Math.Abs(when.Velocity.X) >= Rolling)
+                {
+                    yield return (on, leans, TiltFor(on, leans, when));
+                    break;
+                }
+
                 var left = Route(on, -1, colour, when, depth);
                 var right = Route(on, 1, colour, when, depth);
                 if (left == right)
@@ -165,7 +186,6 @@ public sealed class WatchingPlayer(IPlayerHand hand)
                 // The way it leans already stays unless the other is clearly better: a ball that
                 // lands well in a cup either way is not worth a turn.
                 var side = right > left ? 1 : -1;
-                var leans = on.Lean(1) >= StartTilt ? 1 : on.Lean(-1) >= StartTilt ? -1 : 0;
                 if (leans != 0 && (leans > 0 ? right : left) >= Math.Max(left, right) - ClearlyBetter)
                 {
                     side = leans;

@@ -21,12 +21,12 @@ public sealed class WorldsByWatchingWindowTests : IDisposable
     /// <summary>The level played for each world, and what the world brings.</summary>
     public static readonly TheoryData<int, string> Worlds = new()
     {
-        { 12, "Meadow: two paddles fed one after the other around a middle cup" },
-        { 101, "City: a paddle with stops" },
-        { 102, "Dunes: two hoppers releasing their balls in waves" },
-        { 103, "Ice: coloured balls and a cup for each colour" },
-        { 104, "Night: a cup on a rail" },
-        { 105, "Sunset: a gate over the cup and the switch that opens it" },
+        { 1, "Meadow: one paddle over a cup" },
+        { 12, "City: a paddle with stops between two hoppers, each stream landed on its raised end to jump the gap to the far cup" },
+        { 24, "Dunes: two hoppers releasing their balls in waves over a striped paddle" },
+        { 32, "Ice: coloured balls and a cup for each colour" },
+        { 41, "Night: a cup on a rail" },
+        { 51, "Sunset: a gate over the cup and the switch that opens it" },
     };
 
     private readonly WindowGame game;
