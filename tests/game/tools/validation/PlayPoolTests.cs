@@ -19,13 +19,13 @@ public sealed class PlayPoolTests
         var store = new ResourceStore(ResourceStore.DefaultRoot);
         var requests = new[]
         {
-            PlayPool.ProbeLine(14),
-            PlayPool.PlayLine(new PlayRequest(14, PlayKind.Hold, 1)),
+            PlayPool.ProbeLine(15),
+            PlayPool.PlayLine(new PlayRequest(15, PlayKind.Hold, 1)),
             PlayPool.PlayLine(new PlayRequest(3, PlayKind.Track)),
-            PlayPool.PlayLine(new PlayRequest(14, PlayKind.Sweep, 0, 300)),
+            PlayPool.PlayLine(new PlayRequest(15, PlayKind.Sweep, 0, 300)),
             PlayPool.PlayLine(new PlayRequest(3, PlayKind.Random, 1007)),
-            PlayPool.PlayLine(new PlayRequest(14, PlayKind.Setup)),
-            PlayPool.PlayLine(new PlayRequest(14, PlayKind.Imprecise, 2004)),
+            PlayPool.PlayLine(new PlayRequest(15, PlayKind.Setup)),
+            PlayPool.PlayLine(new PlayRequest(15, PlayKind.Imprecise, 2004)),
             PlayPool.PlayLine(new PlayRequest(3, PlayKind.PowerSteered, 2)),
         };
 
@@ -34,7 +34,7 @@ public sealed class PlayPoolTests
 
         Assert.All(here, a => Assert.DoesNotContain(PlayPool.ErrorMark, a));
         Assert.Equal(here, workers);
-        Assert.Equal(2, PlayPool.ReadProbe(14, here[0]).Magnets);
+        Assert.Equal(2, PlayPool.ReadProbe(15, here[0]).Magnets);
     }
 
     [Fact]
