@@ -122,17 +122,7 @@ internal sealed class CatcherStops
     private SceneObject MakeArc(Component catcher, Transform? pivot)
     {
         // Beside the catcher, not under it: the arc stays still while the catcher turns.
-        var made = new SceneObject(catcher.SceneObject.Name + "_Stops");
-        if (catcher.SceneObject.Parent is { } parent)
-        {
-            made.SetParent(parent, keepWorldPlacement: false);
-        }
-        else
-        {
-            catcher.World.AddRoot(made);
-        }
-
-        made.Transform.Position = pivot?.Position ?? catcher.Transform.Position;
+        var made = PieceMarks.Beside(catcher, pivot, "_Stops");
         var radius = (catcher.Transform.LossyScale.X / 2f) + ArcGap;
         paint = PieceMarks.Paint("StopArc", Hidden);
         var segments = Math.Clamp((int)MathF.Ceiling((high - low) / 6f), 3, 60);

@@ -13,6 +13,26 @@ internal static class PieceMarks
     /// <summary>A plain material of its own for marks made in code.</summary>
     public static Material Paint(string name, Color color) => new() { Name = name, MainColor = color, Gloss = 0.1f };
 
+    /// <summary>
+    /// An empty object named after the catcher with <paramref name="suffix"/>, beside it (under
+    /// its parent, not under the catcher, so it does not turn with it) at its pivot.
+    /// </summary>
+    public static SceneObject Beside(Component catcher, Transform? pivot, string suffix)
+    {
+        var made = new SceneObject(catcher.SceneObject.Name + suffix);
+        if (catcher.SceneObject.Parent is { } parent)
+        {
+            made.SetParent(parent, keepWorldPlacement: false);
+        }
+        else
+        {
+            catcher.World.AddRoot(made);
+        }
+
+        made.Transform.Position = pivot?.Position ?? catcher.Transform.Position;
+        return made;
+    }
+
     public static readonly Color PivotColor = Color.FromBytes(0x1C, 0x22, 0x38);
 
     /// <summary>

@@ -83,17 +83,7 @@ internal sealed class TurnArrow
 
     private static SceneObject Make(Component catcher, Transform? pivot, int way, Material paint)
     {
-        var made = new SceneObject(catcher.SceneObject.Name + (way > 0 ? "_TurnUp" : "_TurnDown"));
-        if (catcher.SceneObject.Parent is { } parent)
-        {
-            made.SetParent(parent, keepWorldPlacement: false);
-        }
-        else
-        {
-            catcher.World.AddRoot(made);
-        }
-
-        made.Transform.Position = pivot?.Position ?? catcher.Transform.Position;
+        var made = PieceMarks.Beside(catcher, pivot, way > 0 ? "_TurnUp" : "_TurnDown");
         var radius = (catcher.Transform.LossyScale.X / 2f) + Gap;
         var end = way * Sweep;
         PieceMarks.Arc(made, "Arc", radius, way * 4f, end, 5, Thickness, CatcherStops.ArcZ, paint);
