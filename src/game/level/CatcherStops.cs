@@ -106,9 +106,6 @@ internal sealed class CatcherStops
     /// <summary>The arc's object, once made.</summary>
     public SceneObject? Arc => arc;
 
-    /// <summary>Whether the arc shows now.</summary>
-    public bool Shown => paint is { } p && p.MainColor.A > 0;
-
     private static readonly Color Hidden = ArcColor with { A = 0 };
 
     public void Remove()
